@@ -85,7 +85,7 @@ public class LifecycleTests
         Recorder.Calls.Clear();
         host.Frame();
         Assert.Null(host.Find("Kid"));
-        Assert.Equal(new[] { "k.OnDisable", "k.OnDestroy" }, Recorder.Calls);
+        Assert.Equal(new[] { "k.Update", "k.LateUpdate", "k.OnDisable", "k.OnDestroy" }, Recorder.Calls);
         Assert.True(root!.IsDestroyed);
     }
 
