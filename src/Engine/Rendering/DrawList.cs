@@ -46,6 +46,11 @@ public struct DrawCommand
     /// <summary>Texels of the picture with alpha below this are left out of the mask (0 = off).</summary>
     public float AlphaCutoff;
 
+    /// <summary>Radial fill: the part of the quad shown, clockwise from the top (1 = all, the default when 0 is not meant).</summary>
+    public float RadialFill;
+    /// <summary>True when <see cref="RadialFill"/> applies.</summary>
+    public bool Radial;
+
     public string? Text;
     public float FontSize;
     public TextAlign Align;

@@ -1,0 +1,19 @@
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game;
+
+/// <summary>Registers every scene of the game and names the one the program starts in.</summary>
+public static class GameBoot
+{
+    private static bool _registered;
+
+    /// <summary>The scene a normal start opens.</summary>
+    public static string FirstScene => "Sandbox";
+
+    public static void RegisterScenes()
+    {
+        if (_registered) return;
+        _registered = true;
+        SceneRegistry.Register("Sandbox", SandboxScene.Build);
+    }
+}
