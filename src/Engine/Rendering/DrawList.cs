@@ -88,7 +88,7 @@ public sealed class DrawList
     /// <summary>View shake offset in world units (haptics on the desktop).</summary>
     public Vector2 Shake;
 
-    public void Clear() { WorldCount = 0; ScreenCount = 0; Shake = Vector2.Zero; }
+    public void Clear() { WorldCount = 0; ScreenCount = 0; }
 
     public void Add(in DrawCommand cmd)
     {

@@ -1,0 +1,62 @@
+using System.Collections;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game;
+
+/// <summary>Holder of the haptic kinds that levels request.</summary>
+public static class VibrationType
+{
+    public enum vibType { rigid = 0, success = 1, selection = 2, failure = 3, warning = 4 }
+}
+
+/// <summary>Typed haptic pulses, optionally repeated until stopped.</summary>
+public sealed class MyVibrator : Component
+{
+    public static MyVibrator? instance;
+
+    public VibrationType.vibType curVibType;
+    public float gapTime = 0.08f;
+    public bool isVibContinued;
+
+    protected internal override void Awake()
+    {
+        if (instance is not null && Alive(instance) && instance != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        instance = this;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void Vibrate(VibrationType.vibType type, bool isLoop)
+    {
+        if (!GameManager.Instance.isVibrate) return;
+        curVibType = type;
+        isVibContinued = isLoop;
+        StartCoroutine(PulseRoutine());
+    }
+
+    public void StopVibration() => isVibContinued = false;
+
+    private IEnumerator PulseRoutine()
+    {
+        yield return new WaitForSeconds(gapTime);
+        if (PlayerPrefs.GetInt(PrefKeys.Vibrations, 0) != 0) yield break;
+        Haptics.Pulse(Map(curVibType));
+        if (isVibContinued) StartCoroutine(PulseRoutine());
+    }
+
+    internal static HapticKind Map(VibrationType.vibType t) => t switch
+    {
+        VibrationType.vibType.rigid => HapticKind.SoftImpact,
+        VibrationType.vibType.success => HapticKind.Success,
+        VibrationType.vibType.selection => HapticKind.Selection,
+        VibrationType.vibType.failure => HapticKind.Failure,
+        _ => HapticKind.Warning,
+    };
+}
