@@ -81,9 +81,9 @@ internal sealed class RoutineRunner
         foreach (var c in _added) if (c.Owner is not null && c.Owner.GameObject == go) c.IsDone = true;
     }
 
+    /// <summary>Resumes routines started before this frame's tick; ones started since wait for the next frame.</summary>
     public void Tick()
     {
-        if (_added.Count > 0) { _running.AddRange(_added); _added.Clear(); }
         for (int i = 0; i < _running.Count; i++)
         {
             var co = _running[i];
@@ -93,6 +93,7 @@ internal sealed class RoutineRunner
             Step(co);
         }
         _running.RemoveAll(c => c.IsDone);
+        if (_added.Count > 0) { _running.AddRange(_added); _added.Clear(); }
     }
 
     public void Clear() { _running.Clear(); _added.Clear(); }

@@ -43,6 +43,7 @@ internal sealed class DelayedCalls
 
     public void Tick()
     {
+        // calls scheduled during the updates of this frame are looked at from now on
         if (_added.Count > 0) { _entries.AddRange(_added); _added.Clear(); }
         for (int i = 0; i < _entries.Count; i++)
         {
