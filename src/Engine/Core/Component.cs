@@ -51,6 +51,7 @@ public abstract class Component : EngineObject
     internal void Attach(GameObject go)
     {
         _go = go;
+        OwnerLoop = go.OwnerLoop;
         Awoken = Started = EnabledCalled = QueuedForStart = Registered = false;
         IsDestroyed = IsDestroying = false;
     }

@@ -16,8 +16,11 @@ public abstract class EngineObject
     /// <summary>True from the moment Destroy was asked for.</summary>
     public bool IsDestroying { get; internal set; }
 
-    /// <summary>Alive and not marked for destruction.</summary>
-    public static bool Alive(EngineObject? o) => o is not null && !o.IsDestroyed && !o.IsDestroying;
+    /// <summary>The game run the object was made in; objects of an earlier run count as gone.</summary>
+    internal GameLoop? OwnerLoop { get; set; }
+
+    /// <summary>Alive, not marked for destruction, and of the running game (a stale single instance is not alive).</summary>
+    public static bool Alive(EngineObject? o) => o is not null && !o.IsDestroyed && !o.IsDestroying && o.OwnerLoop == GameLoop.CurrentOrNull;
 
     /// <summary>Marks an object (or a component) for destruction at the end of the frame, or after a delay.</summary>
     public static void Destroy(EngineObject? obj, float delay = 0f)

@@ -32,6 +32,7 @@ public sealed class GameLoop
     /// <summary>The running loop. A new loop replaces the previous one.</summary>
     public static GameLoop Current => _current ?? throw new InvalidOperationException("no game loop is running");
     public static bool HasCurrent => _current is not null;
+    internal static GameLoop? CurrentOrNull => _current;
 
     public int Seed { get; }
     internal Lifecycle Lifecycle { get; }

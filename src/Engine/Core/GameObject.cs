@@ -24,6 +24,7 @@ public sealed class GameObject : EngineObject
     public GameObject(string name = "GameObject", Transform? parent = null, bool active = true)
     {
         Name = name;
+        OwnerLoop = GameLoop.Current;
         _activeSelf = active;
         Transform = new Transform(this);
         Scene = GameLoop.Current.Scenes.SceneForNewObjects;

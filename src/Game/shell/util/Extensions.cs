@@ -54,9 +54,9 @@ public static class Extensions
     }
 
     /// <summary>An unbiased in-place shuffle with a clock-seeded generator of its own.</summary>
-    public static IList<T> Shuffle<T>(IList<T> list)
+    public static IList<T> Shuffle<T>(IList<T> list, System.Random? generator = null)
     {
-        var rng = new System.Random(unchecked((int)(Environment.TickCount64 & 0xFFFFFFFF)));
+        var rng = generator ?? new System.Random(unchecked((int)(Environment.TickCount64 & 0xFFFFFFFF)));
         for (int k = list.Count - 1; k >= 1; k--)
         {
             int a = rng.Next(0, k + 1);
