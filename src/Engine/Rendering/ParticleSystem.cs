@@ -42,6 +42,7 @@ public sealed class ParticleSystem : Renderer
     private bool _playing;
     private bool _emitting;
     private bool _runOpen;
+    private bool _wasEnabled;
     private static readonly Sprite DefaultSprite = Sprite.Solid(1f, 1f);
 
     // ---- main ----
@@ -114,8 +115,10 @@ public sealed class ParticleSystem : Renderer
     // Like an effect placed in a scene: showing its object starts it afresh.
     protected internal override void OnEnable()
     {
+        bool again = _wasEnabled;
+        _wasEnabled = true;
         if (!PlayOnAwake) return;
-        Clear();
+        if (again) Clear();
         _playing = false;
         Play();
     }
@@ -303,6 +306,7 @@ public sealed class ParticleSystem : Renderer
         _pool = Array.Empty<Particle>();
         _alive = 0;
         _rng = null;
+        _wasEnabled = false;
     }
 
     protected internal override void Emit(DrawList list)

@@ -7,9 +7,10 @@ internal static class SceneFixture
 {
     private static int _count;
 
-    public static HeadlessHost Run(Action build, int seed = 1)
+    /// <summary>Scenes get fresh names unless one is given (the scene's random seed depends on its name).</summary>
+    public static HeadlessHost Run(Action build, int seed = 1, string? sceneName = null)
     {
-        string name = $"rendering-{Interlocked.Increment(ref _count)}";
+        string name = sceneName ?? $"rendering-{Interlocked.Increment(ref _count)}";
         SceneRegistry.Register(name, () =>
         {
             new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
