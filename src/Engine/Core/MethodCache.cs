@@ -8,6 +8,11 @@ internal static class MethodCache
     private static readonly Dictionary<(Type, string), MethodInfo?> Cache = new();
 
     public static Action Get(Component target, string methodName)
+        => TryGet(target, methodName)
+           ?? (() => Log.Warning($"{target.GetType().Name} on '{target.Name}' has no method '{methodName}' to call"));
+
+    /// <summary>The bound method, or null when the component has none by that name.</summary>
+    public static Action? TryGet(Component target, string methodName)
     {
         var key = (target.GetType(), methodName);
         MethodInfo? m;
@@ -19,9 +24,7 @@ internal static class MethodCache
                 Cache[key] = m;
             }
         }
-        if (m is null)
-            return () => Log.Warning($"{target.GetType().Name} on '{target.Name}' has no method '{methodName}' to call");
-        return (Action)Delegate.CreateDelegate(typeof(Action), target, m);
+        return m is null ? null : (Action)Delegate.CreateDelegate(typeof(Action), target, m);
     }
 
     private static MethodInfo? FindMethod(Type? t, string name)
