@@ -72,7 +72,7 @@ internal sealed class SceneSystem
         old.Objects.Clear();
         _loop.OnSceneUnloaded(old);
 
-        var scene = new Scene(name) { Random = new Rng(HashCode.Combine(_loop.Seed, StableHash(name), LoadCount)) };
+        var scene = new Scene(name) { Random = new Rng(unchecked(_loop.Seed * 486187739 + StableHash(name) * 31 + LoadCount)) };
         LoadCount++;
         Active = scene;
         _building = scene;
