@@ -17,6 +17,9 @@ public sealed class ScrollRect : Component, IUiDragHandler
     private float? _glideTo;
     private bool _warned;
 
+    /// <summary>Below this glide speed (units per second) the content settles.</summary>
+    private const float StopSpeed = 10f;
+
     public RectTransform? Content { get; set; }
     public RectTransform? Viewport { get; set; }
 
@@ -159,7 +162,7 @@ public sealed class ScrollRect : Component, IUiDragHandler
             {
                 target = offset + _velocity * dt;
                 _velocity *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);
-                if (MathF.Abs(_velocity) < 1f) _velocity = 0f;
+                if (MathF.Abs(_velocity) < StopSpeed) _velocity = 0f;
             }
             if (target <= 0f || target >= range) _velocity = 0f;
         }
