@@ -54,6 +54,11 @@ public struct DrawCommand
     public string? Text;
     public float FontSize;
     public TextAlign Align;
+    /// <summary>Text drawn in the bold weight of the font.</summary>
+    public bool Bold;
+
+    /// <summary>Screen commands: when set, nothing outside this view rectangle is drawn (scroll views).</summary>
+    public RectF? ScreenClip;
 
     public Vector2[]? Points;
     public int PointCount;

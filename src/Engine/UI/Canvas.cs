@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace TidyTaps.Engine;
+
+/// <summary>
+/// Root of a screen-space interface. Content is laid out in reference units (1080 × 1920 portrait) and
+/// scaled to the view; by default the height matches (scale = view height ÷ 1920). Canvases with a higher
+/// <see cref="SortOrder"/> are drawn, and take presses, on top; equal orders go by when they were enabled.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private static int _nextSequence;
+    internal int Sequence;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+
+    /// <summary>0 matches the width, 1 the height (the default), between blends them.</summary>
+    public float MatchWidthOrHeight { get; set; } = 1f;
+
+    /// <summary>Draw and input order between canvases; higher is on top.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>View pixels per reference unit now.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var r = ReferenceResolution;
+            if (r.X <= 0 || r.Y <= 0) return 1f;
+            float logW = MathF.Log2(Screen.Width / r.X), logH = MathF.Log2(Screen.Height / r.Y);
+            float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+            return MathF.Pow(2f, logW + (logH - logW) * m);
+        }
+    }
+
+    /// <summary>A canvas inside another canvas lays out as a plain element of its parent.</summary>
+    internal bool IsRoot => Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is null;
+
+    /// <summary>Creates a root object with a canvas.</summary>
+    public static Canvas Create(string name = "Canvas", int sortOrder = 0)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<RectTransform>(r => r.Stretch());
+        return go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+    }
+
+    internal void RootLayout(out Matrix3x2 toScreen, out Vector2 size, out Vector2 pivot) => ViewLayout(ScaleFactor, out toScreen, out size, out pivot);
+
+    /// <summary>The whole view as a rectangle of reference units centred on its pivot, y up.</summary>
+    internal static void ViewLayout(float scale, out Matrix3x2 toScreen, out Vector2 size, out Vector2 pivot)
+    {
+        if (scale <= 0f) scale = 1f;
+        toScreen = Matrix3x2.CreateScale(scale, -scale) * Matrix3x2.CreateTranslation(Screen.Width / 2f, Screen.Height / 2f);
+        size = new Vector2(Screen.Width / scale, Screen.Height / scale);
+        pivot = new Vector2(0.5f, 0.5f);
+    }
+
+    internal override void EngineEnable()
+    {
+        Sequence = ++_nextSequence;
+        GameLoop.Current.Ui.Register(this);
+    }
+
+    internal override void EngineDisable() => GameLoop.Current.Ui.Unregister(this);
+}
