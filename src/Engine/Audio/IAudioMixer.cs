@@ -1,0 +1,21 @@
+namespace TidyTaps.Engine;
+
+/// <summary>Plays clips; the Desktop mixes through raylib, tests record, no device means silence.</summary>
+public interface IAudioMixer
+{
+    /// <summary>Starts a voice and returns its handle.</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    void SetPaused(int voice, bool paused);
+    /// <summary>True from Play until the voice ends or is stopped; a paused voice still counts.</summary>
+    bool IsPlaying(int voice);
+    /// <summary>Pauses or resumes everything (a full-window advertisement, the window losing focus).</summary>
+    void PauseAll(bool paused);
+
+    /// <summary>Playback speed and pitch of a voice (1 = as rendered).</summary>
+    void SetPitch(int voice, float pitch) { }
+
+    /// <summary>Called once per frame with the unscaled frame time: ends finished voices, feeds streams.</summary>
+    void Update(float deltaTime) { }
+}
