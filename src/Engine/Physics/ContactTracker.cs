@@ -94,8 +94,12 @@ internal sealed class ContactTracker
         }
     }
 
+    /// <summary>Quick reject on the outlines' boxes, with room for the solver's skin where shapes rest on each other.</summary>
     internal static bool BoundsOverlap(in RectF a, in RectF b)
-        => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+    {
+        const float margin = 0.02f;
+        return a.X <= b.XMax + margin && b.X <= a.XMax + margin && a.Y <= b.YMax + margin && b.Y <= a.YMax + margin;
+    }
 
     /// <summary>Exact test of two colliders' pieces where they are now.</summary>
     internal static bool ShapesOverlap(Collider2D a, Collider2D b)

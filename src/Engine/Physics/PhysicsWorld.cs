@@ -260,6 +260,13 @@ internal sealed partial class PhysicsWorld
             for (int child = 0; child < shape.ChildCount; child++)
             {
                 shape.ComputeAABB(out AABB box, ref xf, child);
+                if (shape is PolygonShape)
+                {
+                    // leave out the thin skin the solver keeps around polygons: report the drawn outline
+                    var skin = new AVector2(shape.Radius, shape.Radius);
+                    box.LowerBound += skin;
+                    box.UpperBound -= skin;
+                }
                 if (i == 0 && child == 0) total = box;
                 else total.Combine(ref box);
             }
