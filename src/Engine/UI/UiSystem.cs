@@ -229,7 +229,7 @@ internal sealed class UiSystem
             if (!child.GameObject.ActiveSelf || child.GameObject.IsDestroying) continue;
             var childRt = child.GameObject.GetComponent<RectTransform>();
             if (childRt is null) { Visit(child, m, size, pivot, alpha, interactable, blocks, clip); continue; }
-            childRt.LayoutIn(size, pivot, out var local, out var childSize);
+            childRt.LayoutIn(size, pivot, out var local, out var childSize, drawn: _emitTo is not null);
             Visit(child, local * m, childSize, childRt.Pivot, alpha, interactable, blocks, clip);
         }
     }
