@@ -1,3 +1,4 @@
+using Image = Raylib_cs.Image;
 using Raylib_cs;
 using TidyTaps.Engine;
 using EngineTexture = TidyTaps.Engine.Texture;

@@ -1,3 +1,4 @@
+using Image = Raylib_cs.Image;
 using System.Numerics;
 using Raylib_cs;
 using TidyTaps.Engine;
