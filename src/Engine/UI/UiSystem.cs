@@ -37,7 +37,10 @@ internal sealed class UiSystem
     public void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     public void Unregister(Canvas c) => _canvases.Remove(c);
 
-    /// <summary>Handles the pointer for the interface; true when a press landed on it (the world does not get it).</summary>
+    /// <summary>
+    /// Handles the pointer for the interface. True on the frame a press lands on a press-taking element and on
+    /// every frame until that press is released (the world must not start a press of its own meanwhile).
+    /// </summary>
     public bool ProcessPointer()
     {
         _targets.Clear();

@@ -133,6 +133,20 @@ public class ButtonTests
     }
 
     [Fact]
+    public void CopiedButtonKeepsTheTemplateListenersButHasItsOwnList()
+    {
+        var log = new List<string>();
+        Button? template = null;
+        var host = UiScene.Run(canvas => template = UiScene.CountingButton(canvas.Transform, "Tile", new(-300, 0), new(200, 200), () => log.Add("shared")));
+        var copy = EngineObject.Instantiate(template!.gameObject, template.Transform.Parent).GetComponent<Button>()!;
+        RectTransform.Of(copy.gameObject).AnchoredPosition = new(300, 0);
+        copy.OnClick.AddListener(() => log.Add("copy"));
+        host.Tap(template);
+        host.Tap(copy);
+        Assert.Equal(new[] { "shared", "shared", "copy" }, log);
+    }
+
+    [Fact]
     public void ToggleFlipsNotifiesAndGroupKeepsOneOn()
     {
         var heard = new List<string>();
