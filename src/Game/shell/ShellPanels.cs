@@ -71,11 +71,11 @@ public static class ShellPanels
 
         // the timer pill
         var pill = UiBuilder.Image(bar.Transform, "TimerBg", Wide(UiColor.Blue), raycastTarget: false);
-        pill.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(400, 152));
+        pill.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(70, -40), new Vector2(370, 140));
         var clock = UiBuilder.Image(pill.Transform, "Clock", Icon(UiIcon.Clock), raycastTarget: false);
-        clock.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(30, 6), new Vector2(96, 96), new Vector2(0, 0.5f));
+        clock.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(90, 90), new Vector2(0, 0.5f));
         var text = UiBuilder.Label(pill.Transform, "TimerText", GameTimer.Format(timer.GameplayTime), 66, Color.White, TextAlign.Center, bold: true);
-        text.RectTransform.Stretch(120, 16, 24, 28);
+        text.RectTransform.Stretch(116, 14, 20, 26);
         timer.timerText = text;
         ui.timerBg = pill.gameObject;
 
