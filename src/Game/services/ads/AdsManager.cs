@@ -64,12 +64,16 @@ public sealed class AdsManager : Component
         ServiceGuard.Run("mediation network start", InitializeMediation);
         yield return new WaitForSeconds(1f);
         ServiceGuard.Run("game-analytics initialisation", () => Context?.GameAnalytics.Initialize());
+        StartUpLog.Add("game analytics");
         yield return new WaitForSeconds(2f);
         ServiceGuard.Run("big banner request", () => refer.bigBanner?.RequestBanner());
     }
 
-    /// <summary>Which start-up steps have run, for the record.</summary>
+    /// <summary>True once the start-up routine asked the mediation network to start.</summary>
     public bool MediationStartRequested { get; private set; }
+
+    /// <summary>Start-up steps without a visible effect of their own, in the order they ran.</summary>
+    internal List<string> StartUpLog { get; } = new();
 
     private void InitializeMediation()
     {
