@@ -136,3 +136,38 @@ public class RemoteConfigTests
         Assert.Empty(Log.TakeProblems());
     }
 }
+
+public class RemoteConfigOverHttpTests
+{
+    [Fact]
+    public async Task ValuesAreFetchedFromAnHttpAddress()
+    {
+        int port = FreePort();
+        using var listener = new System.Net.HttpListener();
+        listener.Prefixes.Add($"http://127.0.0.1:{port}/");
+        listener.Start();
+        var serving = Task.Run(async () =>
+        {
+            var ctx = await listener.GetContextAsync();
+            var body = System.Text.Encoding.UTF8.GetBytes("{\"unlocklevel\":2,\"levels\":\"{\\\"Levels\\\":[1,2,0]}\"}");
+            ctx.Response.ContentType = "application/json";
+            await ctx.Response.OutputStream.WriteAsync(body);
+            ctx.Response.Close();
+        });
+        using var run = ServiceRun.Start(catalogue: 3, tweak: s => s with { RemoteSource = $"http://127.0.0.1:{port}/config.json" });
+        run.Advance(7f);
+        await serving.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(2, ShellServices.Remote!.UnlockCount);
+        Assert.Equal(new[] { 1, 2, 0 }, ShellServices.Remote.LevelOrder);
+        Assert.Empty(Log.TakeProblems());
+    }
+
+    private static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+}

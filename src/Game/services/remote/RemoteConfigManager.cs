@@ -121,7 +121,7 @@ public sealed class RemoteConfigManager : Component, IRemoteValues
             UnlockLvl = unlock;
         }
         else problems.Add("unlocklevel is not a whole number");
-        Log.Info("Unlock Level" + UnlockLvl.ToString(CultureInfo.InvariantCulture));
+        Log.Info("Unlock Level " + UnlockLvl.ToString(CultureInfo.InvariantCulture));
 
         if (_service.GetValue("levels").TryString(out var levels))
         {
