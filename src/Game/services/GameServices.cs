@@ -61,6 +61,7 @@ public static class GameServices
         var ctx = _current;
         if (ctx is null) return;
         ServiceGuard.Run("analytics flush", () => { ctx.Log.Flush(); ctx.Log.Dispose(); });
+        if (Static.GameAnalytics == ctx.GameAnalytics) Static.GameAnalytics = null;
         _current = null;
     }
 
