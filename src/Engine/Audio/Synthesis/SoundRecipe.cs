@@ -1,0 +1,96 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace TidyTaps.Engine;
+
+/// <summary>A sound described as layers of oscillators or noise; read from assets/sounds/&lt;name&gt;.json.</summary>
+public sealed class SoundRecipe
+{
+    /// <summary>Seconds; required for loops, otherwise the end of the last layer.</summary>
+    public float? Length { get; set; }
+    /// <summary>Rendered so that its end runs seamlessly into its start.</summary>
+    public bool Loop { get; set; }
+    public float Gain { get; set; } = 1f;
+    /// <summary>When set, the rendered peak is scaled to this value (gain is then ignored).</summary>
+    public float? Peak { get; set; }
+    public EchoSpec? Echo { get; set; }
+    public List<SoundLayer> Layers { get; set; } = new();
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Reads and checks a recipe; a fault is a <see cref="SoundRecipeException"/> saying what is wrong.</summary>
+    public static SoundRecipe Parse(string json)
+    {
+        SoundRecipe? recipe;
+        try { recipe = JsonSerializer.Deserialize<SoundRecipe>(json, Options); }
+        catch (JsonException e) { throw new SoundRecipeException($"not a valid recipe: {e.Message}"); }
+        if (recipe is null) throw new SoundRecipeException("the file holds no recipe");
+        recipe.Validate();
+        return recipe;
+    }
+
+    /// <summary>Longest sound a recipe may make, in seconds.</summary>
+    public const float MaxLength = 30f;
+
+    internal void Validate()
+    {
+        if (Layers is null || Layers.Count == 0) throw new SoundRecipeException("a recipe needs at least one layer");
+        if (Length is { } len && (!(len > 0) || len > MaxLength)) throw new SoundRecipeException($"length must be in (0, {MaxLength}] s");
+        if (Loop && Length is null) throw new SoundRecipeException("a looping sound needs a length");
+        Check(Gain >= 0 && Gain <= 4, "gain must be within 0..4");
+        if (Peak is { } p) Check(p > 0 && p <= 1, "peak must be within (0, 1]");
+        if (Echo is not null)
+        {
+            Check(Echo.Delay > 0.005f && Echo.Delay <= 2f, "echo delay must be within 0.005..2 s");
+            Check(Echo.Feedback >= 0 && Echo.Feedback < 0.95f, "echo feedback must be within 0..0.95");
+            Check(Echo.Mix >= 0 && Echo.Mix <= 1, "echo mix must be within 0..1");
+        }
+        for (int i = 0; i < Layers.Count; i++)
+        {
+            var layer = Layers[i] ?? throw new SoundRecipeException($"layer {i + 1} is empty");
+            try { layer.Validate(Length); }
+            catch (SoundRecipeException e) { throw new SoundRecipeException($"layer {i + 1}: {e.Message}"); }
+        }
+    }
+
+    internal static void Check(bool ok, string message)
+    {
+        if (!ok) throw new SoundRecipeException(message);
+    }
+}
+
+/// <summary>A feedback echo over the whole sound.</summary>
+public sealed class EchoSpec
+{
+    public float Delay { get; set; } = 0.15f;
+    public float Feedback { get; set; } = 0.3f;
+    public float Mix { get; set; } = 0.3f;
+}
+
+/// <summary>An attack-decay-sustain-release envelope; times in seconds, sustain as a level 0..1.</summary>
+public sealed class EnvelopeSpec
+{
+    public float Attack { get; set; } = 0.005f;
+    public float Decay { get; set; }
+    public float Sustain { get; set; } = 1f;
+    public float Release { get; set; } = 0.02f;
+}
+
+/// <summary>A slow wobble: vibrato depth in semitones, tremolo depth as a fraction of the level.</summary>
+public sealed class ModulationSpec
+{
+    public float Rate { get; set; } = 5f;
+    public float Depth { get; set; }
+}
+
+/// <summary>A recipe that cannot be read or rendered.</summary>
+public sealed class SoundRecipeException : Exception
+{
+    public SoundRecipeException(string message) : base(message) { }
+}

@@ -1,0 +1,175 @@
+namespace TidyTaps.Engine.Tests.Audio;
+
+public sealed class SoundBankTests : IDisposable
+{
+    private readonly string _previousRoot = Assets.Root;
+
+    public SoundBankTests()
+    {
+        TestAssets.Use();
+        SoundBank.Clear();
+    }
+
+    public void Dispose()
+    {
+        Assets.Root = _previousRoot;
+        SoundBank.Clear();
+    }
+
+    public static TheoryData<string> RecipeFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.Combine(TestAssets.Root, "sounds"), "*.json").OrderBy(f => f, StringComparer.Ordinal))
+            data.Add(Path.GetFileNameWithoutExtension(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RecipeFiles))]
+    public void EveryRecipeRendersAnAudibleUnclippedClipOfSaneLength(string name)
+    {
+        var file = Path.Combine(TestAssets.Root, "sounds", name + ".json");
+        var recipe = SoundRecipe.Parse(File.ReadAllText(file));
+        var clip = SoundBank.Render(name, File.ReadAllText(file));
+
+        Assert.Equal(44100, clip.SampleRate);
+        Assert.InRange(clip.Length, 0.02f, 16.5f);
+        if (recipe.Length is { } declared) Assert.Equal(declared, clip.Length, 2);
+        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
+        float peak = clip.Samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.05f, 1.0f);
+        float rms = MathF.Sqrt(clip.Samples.Average(s => s * s));
+        Assert.True(rms > 0.003f, $"{name} is nearly silent (rms {rms})");
+    }
+
+    [Theory]
+    [MemberData(nameof(RecipeFiles))]
+    public void LoopsJoinWithoutAClick(string name)
+    {
+        var json = File.ReadAllText(Path.Combine(TestAssets.Root, "sounds", name + ".json"));
+        if (!SoundRecipe.Parse(json).Loop) return;
+        var s = SoundBank.Render(name, json).Samples;
+        // the step across the seam must look like any other step of the sound
+        var steps = new float[s.Length - 1];
+        for (int i = 1; i < s.Length; i++) steps[i - 1] = MathF.Abs(s[i] - s[i - 1]);
+        Array.Sort(steps);
+        float typical = steps[(int)(steps.Length * 0.999)];
+        float seam = MathF.Abs(s[0] - s[^1]);
+        Assert.True(seam <= typical, $"{name}: seam step {seam} against {typical}");
+    }
+
+    [Fact]
+    public void TheStarterBankIsCompleteAndLoadsStrictly()
+    {
+        string[] wanted =
+        {
+            "ui_click", "win", "lose", "time_warning", "pick", "drop", "snap", "whoosh", "pop", "splash",
+            "water_pour", "rub", "spray", "brush", "sparkle", "screw", "wood_fall", "knife_throw", "knife_hit",
+            "knife_clang", "coin", "unlock", "swap", "sizzle", "blender", "buzz", "music_level", "music_selection",
+        };
+        int loaded = SoundBank.LoadAll(strict: true);
+        Assert.Equal(Directory.GetFiles(SoundBank.Folder, "*.json").Length, loaded);
+        Assert.Empty(wanted.Except(SoundBank.Names));
+        Assert.Empty(SoundBank.Problems);
+        Assert.InRange(SoundBank.Get("music_level").Length, 8f, 16f);
+        Assert.InRange(SoundBank.Get("music_selection").Length, 8f, 16f);
+    }
+
+    [Theory]
+    [InlineData("{ \"layers\": [ { \"wave\": \"sine\", \"freq\": 440, \"duration\": 0.1 ", "not a valid recipe")]
+    [InlineData("[]", "not a valid recipe")]
+    [InlineData("{ \"layers\": [] }", "at least one layer")]
+    [InlineData("{ \"layers\": [ { \"wave\": \"sinus\", \"freq\": 440, \"duration\": 0.1 } ] }", "unknown wave")]
+    [InlineData("{ \"layers\": [ { \"wave\": \"sine\", \"frequency\": 440, \"duration\": 0.1 } ] }", "not a valid recipe")]
+    [InlineData("{ \"layers\": [ { \"wave\": \"sine\", \"duration\": 0.1 } ] }", "needs freq")]
+    [InlineData("{ \"layers\": [ { \"wave\": \"sine\", \"freq\": 440 } ] }", "duration")]
+    [InlineData("{ \"loop\": true, \"layers\": [ { \"wave\": \"noise\" } ] }", "needs a length")]
+    [InlineData("{ \"layers\": [ { \"wave\": \"sine\", \"notes\": \"C4 H4\" } ] }", "'H4' is not a note")]
+    [InlineData("{ \"layers\": [ { \"wave\": \"sine\", \"notes\": \"C4:0\" } ] }", "bad length")]
+    [InlineData("{ \"length\": 3600, \"layers\": [ { \"wave\": \"noise\" } ] }", "length must be")]
+    [InlineData("{ \"layers\": [ { \"wave\": \"sine\", \"freq\": 440, \"duration\": 0.1, \"envelope\": { \"sustain\": 2 } } ] }", "layer 1: envelope")]
+    public void BrokenRecipesSayWhatIsWrong(string json, string reason)
+    {
+        var e = Assert.Throws<SoundRecipeException>(() => SoundRecipe.Parse(json));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void ABrokenFileIsNamedAtStartUpAndPlaysSilenceWhenAskedFor()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidytaps-sounds-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "sounds"));
+            File.WriteAllText(Path.Combine(dir.FullName, "sounds", "good.json"), "{ \"layers\": [ { \"wave\": \"sine\", \"freq\": 440, \"duration\": 0.1 } ] }");
+            File.WriteAllText(Path.Combine(dir.FullName, "sounds", "cracked.json"), "{ \"layers\": [ { \"wave\": ");
+            Assets.Root = dir.FullName;
+            Log.TakeProblems();
+
+            var e = Assert.Throws<SoundRecipeException>(() => SoundBank.LoadAll(strict: true));
+            Assert.Contains("cracked.json", e.Message);
+            Assert.Contains(Log.TakeProblems(), p => p.StartsWith("error:") && p.Contains("cracked.json"));
+            Assert.True(SoundBank.Contains("good"));
+
+            SoundBank.Clear();
+            foreach (var name in new[] { "cracked", "absent", "../escape" })
+            {
+                var clip = SoundBank.Get(name);
+                Assert.All(clip.Samples, s => Assert.Equal(0f, s));
+                Assert.InRange(clip.Length, 0.01f, 0.2f);
+                Assert.Contains(Log.TakeProblems(), p => p.StartsWith("error:") && p.Contains(name + ".json"));
+                Assert.Same(clip, SoundBank.Get(name));
+                Assert.Empty(Log.TakeProblems()); // reported once, not each time it is asked for
+            }
+        }
+        finally { dir.Delete(true); }
+    }
+
+    private static float DominantFrequency(float[] s, int from, int to)
+    {
+        int crossings = 0;
+        for (int i = from + 1; i < to; i++) if (s[i - 1] < 0 && s[i] >= 0) crossings++;
+        return crossings / ((to - from) / 44100f);
+    }
+
+    [Theory]
+    [InlineData("\"freq\": 440, \"duration\": 0.5", 0.1f, 0.4f, 440f)]
+    [InlineData("\"notes\": \"A4:2\", \"step\": 0.25, \"gate\": 1", 0.1f, 0.4f, 440f)]
+    [InlineData("\"notes\": \"C5:2\", \"step\": 0.25, \"gate\": 1", 0.1f, 0.4f, 523.25f)]
+    [InlineData("\"notes\": \"A4:2\", \"transpose\": 12, \"step\": 0.25, \"gate\": 1", 0.1f, 0.4f, 880f)]
+    [InlineData("\"freq\": 200, \"freqEnd\": 800, \"sweep\": \"linear\", \"duration\": 1", 0.45f, 0.55f, 500f)]
+    [InlineData("\"freq\": 200, \"freqEnd\": 800, \"duration\": 1", 0.45f, 0.55f, 400f)]
+    public void TonesAndNotesSoundAtTheirPitch(string members, float from, float to, float hz)
+    {
+        var clip = SoundBank.Render("t", $"{{ \"layers\": [ {{ \"wave\": \"sine\", {members} }} ] }}");
+        Assert.Equal(hz, DominantFrequency(clip.Samples, (int)(from * 44100), (int)(to * 44100)), hz * 0.05f);
+    }
+
+    [Fact]
+    public void TheLowPassTakesTheHissOutOfNoise()
+    {
+        static float Roughness(float[] s) => s.Zip(s.Skip(1), (a, b) => MathF.Abs(b - a)).Average() / s.Average(MathF.Abs);
+        var white = SoundBank.Render("w", "{ \"peak\": 0.5, \"layers\": [ { \"wave\": \"noise\", \"duration\": 0.5 } ] }").Samples;
+        var dull = SoundBank.Render("d", "{ \"peak\": 0.5, \"layers\": [ { \"wave\": \"noise\", \"duration\": 0.5, \"lowpass\": 500 } ] }").Samples;
+        var thin = SoundBank.Render("h", "{ \"peak\": 0.5, \"layers\": [ { \"wave\": \"noise\", \"duration\": 0.5, \"lowpass\": 500, \"highpass\": 4000 } ] }").Samples;
+        Assert.True(Roughness(dull) < Roughness(white) / 4);
+        Assert.True(thin.Average(MathF.Abs) < dull.Average(MathF.Abs)); // both filters: little gets through
+    }
+
+    [Fact]
+    public void TheEnvelopeEndsTheNoteAfterItsRelease()
+    {
+        var s = SoundBank.Render("e", "{ \"length\": 1, \"layers\": [ { \"wave\": \"square\", \"freq\": 220, \"duration\": 0.2, \"envelope\": { \"attack\": 0.01, \"release\": 0.1 } } ] }").Samples;
+        Assert.True(s.Skip((int)(0.1f * 44100)).Take(4410).Max(MathF.Abs) > 0.5f);
+        Assert.All(s.Skip((int)(0.31f * 44100)), v => Assert.Equal(0f, v));
+    }
+
+    [Fact]
+    public void LoudLayersAreScaledDownRatherThanClipped()
+    {
+        var s = SoundBank.Render("loud", "{ \"gain\": 4, \"layers\": [ { \"wave\": \"square\", \"freq\": 100, \"duration\": 0.3, \"volume\": 4 }, { \"wave\": \"saw\", \"freq\": 150, \"duration\": 0.3, \"volume\": 4 } ] }").Samples;
+        Assert.InRange(s.Max(MathF.Abs), 0.9f, SoundRenderer.MaxPeak + 1e-4f);
+        // not flattened into a wall of clipped samples
+        Assert.True(s.Count(v => MathF.Abs(v) > SoundRenderer.MaxPeak - 1e-3f) < s.Length / 100);
+    }
+}
