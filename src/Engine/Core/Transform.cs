@@ -30,6 +30,8 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public Transform Root => _parent is null ? this : _parent.Root;
 
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
     /// <summary>Incremented whenever this transform's world pose may have changed.</summary>
     public int Version { get; private set; }
 

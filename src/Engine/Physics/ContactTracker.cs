@@ -48,7 +48,7 @@ internal sealed class ContactTracker
         CollectSolidContacts();
         CollectTriggerOverlaps();
         _byKey.Clear();
-        _current.Sort(_order);
+        StableSort.Sort(_current, _order);
     }
 
     private void CollectSolidContacts()
@@ -108,7 +108,7 @@ internal sealed class ContactTracker
         b.HostBody!.GetTransform(out ATransform xb);
         foreach (var fa in a.Fixtures)
             foreach (var fb in b.Fixtures)
-                if (Collision.TestOverlap(fa.Shape, 0, fb.Shape, 0, ref xa, ref xb)) return true;
+                if (ShapeOverlap.Test(fa.Shape, ref xa, fb.Shape, ref xb)) return true;
         return false;
     }
 

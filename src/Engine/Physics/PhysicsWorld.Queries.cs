@@ -97,7 +97,7 @@ internal sealed partial class PhysicsWorld
                 c.HostBody!.GetTransform(out ATransform xf);
                 var qxf = q.Xf;
                 foreach (var f in c.Fixtures)
-                    if (Collision.TestOverlap(q.Shape!, 0, f.Shape, 0, ref qxf, ref xf)) return true;
+                    if (ShapeOverlap.Test(q.Shape!, ref qxf, f.Shape, ref xf)) return true;
                 return false;
             default:
                 return ContactTracker.ShapesOverlap(q.Source!, c);
@@ -181,7 +181,7 @@ internal sealed partial class PhysicsWorld
             if (!IsLive(c) || !filter.Accepts(c)) continue;
             if (CastOne(c, origin, dir, distance, out var hit)) _rayScratch.Add(hit);
         }
-        _rayScratch.Sort(_rayOrder);
+        StableSort.Sort(_rayScratch, _rayOrder);
         int n = 0;
         foreach (var hit in _rayScratch)
         {

@@ -32,6 +32,9 @@ internal sealed partial class PhysicsWorld
 
     public PhysicsWorld()
     {
+        // Continuous collision allocates on every step in this library; our bodies move a few units per
+        // second, well under a shape's size per 1/50 s step, so discrete steps are enough.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         // gravity is applied per body so that each can scale it
         _world = new World(AVector2.Zero);
         _world.ContactManager.ContactFilter = ShouldCollide;

@@ -43,7 +43,7 @@ internal sealed class TweenRunner
         for (int i = 0; i < _waiting.Count; i++)
         {
             var t = _waiting[i];
-            if (!t.IsActive || t.IsPaused) continue;
+            if (!t.IsActive || t.IsPaused || t.Parent is not null) continue; // a sequence took it over
             if (Expired(t, scenes)) { t.FinishSilently(); continue; }
             if (!t.AdvanceDelay(t.DeltaTime, out double leftover)) continue;
             try { t.Begin(); }
@@ -124,7 +124,7 @@ internal sealed class TweenRunner
         for (int r = 0; r < list.Count; r++)
         {
             var t = list[r];
-            if (!t.IsActive || (started && t.HasStarted)) continue;
+            if (!t.IsActive || t.Parent is not null || (started && t.HasStarted)) continue;
             list[w++] = t;
         }
         list.RemoveRange(w, list.Count - w);

@@ -25,6 +25,11 @@ public sealed class PanelAnimator : Component
     /// <summary>Scale the panel starts from when it opens.</summary>
     public float StartScale { get; set; } = 0.1f;
 
+    /// <summary>What grows when the panel opens: the panel object itself unless set (a card, so a dimming blocker covers the view at once).</summary>
+    public Transform? PopTarget { get; set; }
+
+    private Transform Popped => PopTarget ?? Transform;
+
     /// <summary>When false, enabling shows the panel at once.</summary>
     public bool PopOnEnable { get; set; } = true;
 
@@ -38,12 +43,12 @@ public sealed class PanelAnimator : Component
         if (PopOnEnable && OpenDuration > 0f)
         {
             _phase = Phase.Opening;
-            SetScale(Transform, StartScale);
+            SetScale(Popped, StartScale);
         }
         else
         {
             _phase = Phase.Idle;
-            SetScale(Transform, 1f);
+            SetScale(Popped, 1f);
         }
     }
 
@@ -51,7 +56,7 @@ public sealed class PanelAnimator : Component
     {
         // switched off by other code mid-animation: leave the panel whole for the next time it opens
         RestoreCloseTarget();
-        if (_phase == Phase.Opening) SetScale(Transform, 1f);
+        if (_phase == Phase.Opening) SetScale(Popped, 1f);
         _phase = Phase.Idle;
     }
 
@@ -68,7 +73,7 @@ public sealed class PanelAnimator : Component
             return;
         }
         if (_phase == Phase.Closing) return;
-        if (_phase == Phase.Opening) SetScale(Transform, 1f);
+        if (_phase == Phase.Opening) SetScale(Popped, 1f);
         _closing = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
         _closingScale = _closing.LocalScale;
         _closeDuration = MathF.Max(0f, duration);
@@ -85,7 +90,7 @@ public sealed class PanelAnimator : Component
         if (_phase == Phase.Opening)
         {
             float t = Math.Min(1f, _elapsed / OpenDuration);
-            SetScale(Transform, StartScale + (1f - StartScale) * OutBack(t));
+            SetScale(Popped, StartScale + (1f - StartScale) * OutBack(t));
             if (t >= 1f) _phase = Phase.Idle;
             return;
         }

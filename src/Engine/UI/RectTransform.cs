@@ -107,9 +107,10 @@ public sealed class RectTransform : Component
 
     /// <summary>
     /// Lays this element out in a parent rectangle of <paramref name="parentSize"/> whose origin is its pivot:
-    /// the matrix from own units to the parent's, and the own size.
+    /// the matrix from own units to the parent's, and the own size. The held-button shrink is left out for presses,
+    /// so a finger near the edge of a button does not slide off it by pressing it.
     /// </summary>
-    internal void LayoutIn(Vector2 parentSize, Vector2 parentPivot, out Matrix3x2 local, out Vector2 size)
+    internal void LayoutIn(Vector2 parentSize, Vector2 parentPivot, out Matrix3x2 local, out Vector2 size, bool drawn = true)
     {
         var parentMin = -parentPivot * parentSize;
         var anchorLo = parentMin + AnchorMin * parentSize;
@@ -117,7 +118,7 @@ public sealed class RectTransform : Component
         size = anchorHi - anchorLo + SizeDelta;
         var pivotAt = anchorLo + (anchorHi - anchorLo) * Pivot + AnchoredPosition;
         var s = Transform.LocalScale;
-        float k = StateScale;
+        float k = drawn ? StateScale : 1f;
         local = Matrix3x2.CreateScale(s.X * k, s.Y * k)
               * Matrix3x2.CreateRotation(Transform.LocalRotation * MathF.PI / 180f)
               * Matrix3x2.CreateTranslation(pivotAt);

@@ -54,15 +54,15 @@ public static class UiBuilder
     public static Image Blocker(Transform parent, string name, Color dim) => Image(parent, name, null, dim);
 
     /// <summary>
-    /// A modal panel: a dimming blocker that pops in when enabled, with a card (its first child) of the given
-    /// size in the middle. Put the panel's content under the returned card; close it with <see cref="PanelAnimator.Close(Action?)"/>.
+    /// A modal panel: a dimming blocker over the whole view with a card (its first child) of the given size in the
+    /// middle; the card pops in when the panel is enabled. Put the panel's content under the returned card; close it with <see cref="PanelAnimator.Close(Action?)"/>.
     /// </summary>
     public static PanelAnimator Panel(Transform canvas, string name, Sprite? card, Vector2 cardSize, Color? dim = null, bool active = false)
     {
         var blocker = Blocker(canvas, name, dim ?? new Color(0f, 0f, 0f, 0.55f));
         var cardImage = Image(blocker.Transform, "Card", card);
         cardImage.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize);
-        var animator = blocker.gameObject.AddComponent<PanelAnimator>();
+        var animator = blocker.gameObject.AddComponent<PanelAnimator>(a => a.PopTarget = cardImage.Transform);
         if (!active) blocker.gameObject.SetActive(false);
         return animator;
     }

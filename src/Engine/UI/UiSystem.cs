@@ -37,7 +37,10 @@ internal sealed class UiSystem
     public void Register(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     public void Unregister(Canvas c) => _canvases.Remove(c);
 
-    /// <summary>Handles the pointer for the interface; true when a press landed on it (the world does not get it).</summary>
+    /// <summary>
+    /// Handles the pointer for the interface. True on the frame a press lands on a press-taking element and on
+    /// every frame until that press is released (the world must not start a press of its own meanwhile).
+    /// </summary>
     public bool ProcessPointer()
     {
         _targets.Clear();
@@ -229,7 +232,7 @@ internal sealed class UiSystem
             if (!child.GameObject.ActiveSelf || child.GameObject.IsDestroying) continue;
             var childRt = child.GameObject.GetComponent<RectTransform>();
             if (childRt is null) { Visit(child, m, size, pivot, alpha, interactable, blocks, clip); continue; }
-            childRt.LayoutIn(size, pivot, out var local, out var childSize);
+            childRt.LayoutIn(size, pivot, out var local, out var childSize, drawn: _emitTo is not null);
             Visit(child, local * m, childSize, childRt.Pivot, alpha, interactable, blocks, clip);
         }
     }

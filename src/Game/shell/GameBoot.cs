@@ -15,5 +15,7 @@ public static class GameBoot
         if (_registered) return;
         _registered = true;
         SceneRegistry.Register("Sandbox", SandboxScene.Build);
+        SceneRegistry.Register(ShellTestLevel.SceneName, ShellTestLevel.Build);
+        foreach (var level in LevelCatalogue.Levels) SceneRegistry.Register(level.SceneName, level.Build);
     }
 }

@@ -92,4 +92,21 @@ public class QueryTests
         Assert.Equal("Above", inside.Collider!.Name);
         Assert.Equal(0f, inside.Distance);
     }
+
+    [Fact]
+    public void AColliderGrowingFromZeroScaleIsFoundOnceItHasSize()
+    {
+        GameObject? pop = null;
+        var host = Run("query-pop-in", () =>
+        {
+            pop = new GameObject("Pop");
+            pop.Transform.LocalScale = Vector3.Zero; // a pop-in tween starts here
+            pop.AddComponent<BoxCollider2D>();
+            pop.AddComponent<CircleCollider2D>(c => c.Offset = new Vector2(2, 0));
+        });
+        host.Frames(2);
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        pop!.Transform.LocalScale = Vector3.One;
+        Assert.Equal(new[] { "Pop", "Pop" }, new[] { Physics2D.OverlapPoint(Vector2.Zero)?.Name, Physics2D.OverlapPoint(new Vector2(2, 0))?.Name });
+    }
 }

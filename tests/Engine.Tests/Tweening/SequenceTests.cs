@@ -56,6 +56,22 @@ public class SequenceTests
     }
 
     [Fact]
+    public void ATweenWaitingOutItsDelayPlaysOnlyOnTheTimelineOnceAppended()
+    {
+        var s = new TweenScene("sequence-adopt");
+        s.T.Position = Vector3.Zero;
+        var move = s.T.TweenMoveX(1f, 0.5f).SetDelay(0.1f).SetEase(Ease.Linear);
+        s.Frames(1);
+        Tweens.Sequence().AppendInterval(1f).Append(move);
+        s.Frames(60);
+        Assert.Equal(0f, s.T.Position.X);
+        s.Frames(6 + 15);
+        Assert.Equal(0.5f, s.T.Position.X, 3);
+        s.Frames(15);
+        Assert.Equal(1f, s.T.Position.X);
+    }
+
+    [Fact]
     public void KillingAnObjectsTweensAlsoStopsSequencesThatMoveIt()
     {
         var s = new TweenScene("sequence-kill");

@@ -78,8 +78,8 @@ public class ButtonTests
         var centre = new Vector2(270, 480);
 
         // the interface answers before the world picks
-        Input.Feed(centre, true);
-        Input.BeginFrame();
+        global::TidyTaps.Engine.Input.Feed(centre, true);
+        global::TidyTaps.Engine.Input.BeginFrame();
         Assert.Equal(interfaceTakesPress, host.Loop.Ui.ProcessPointer());
         Assert.Equal(interfaceTakesPress, EventSystem.IsPointerOverUi);
         host.ReleaseScreen(centre);
@@ -95,8 +95,8 @@ public class ButtonTests
     public void PressOnEmptyScreenIsLeftToTheWorld()
     {
         var host = UiScene.Run(canvas => UiScene.CountingButton(canvas.Transform, "Small", Vector2.Zero, new(100, 100), () => { }));
-        Input.Feed(new Vector2(20, 20), true);
-        Input.BeginFrame();
+        global::TidyTaps.Engine.Input.Feed(new Vector2(20, 20), true);
+        global::TidyTaps.Engine.Input.BeginFrame();
         Assert.False(host.Loop.Ui.ProcessPointer());
         Assert.False(EventSystem.IsPointerOverUi);
     }
@@ -130,6 +130,20 @@ public class ButtonTests
         host.Tap(button);
         Assert.Equal(1, after);
         Assert.Contains(host.Loop.TakeErrors(), e => e.Message == "boom");
+    }
+
+    [Fact]
+    public void CopiedButtonKeepsTheTemplateListenersButHasItsOwnList()
+    {
+        var log = new List<string>();
+        Button? template = null;
+        var host = UiScene.Run(canvas => template = UiScene.CountingButton(canvas.Transform, "Tile", new(-300, 0), new(200, 200), () => log.Add("shared")));
+        var copy = EngineObject.Instantiate(template!.gameObject, template.Transform.Parent).GetComponent<Button>()!;
+        RectTransform.Of(copy.gameObject).AnchoredPosition = new(300, 0);
+        copy.OnClick.AddListener(() => log.Add("copy"));
+        host.Tap(template);
+        host.Tap(copy);
+        Assert.Equal(new[] { "shared", "shared", "copy" }, log);
     }
 
     [Fact]

@@ -61,10 +61,14 @@ public class ImageAndPanelTests
         int clicks = 0, closedCalls = 0;
         var host = UiScene.Run(canvas =>
         {
-            panel = UiBuilder.Panel(canvas.Transform, "Win", null, new Vector2(800, 900));
-            UiScene.CountingButton(UiBuilder.CardOf(panel), "Next", Vector2.Zero, new(300, 150), () => clicks++);
+            // a bare panel: the object itself pops, its first child is the card that shrinks away
+            var root = UiBuilder.Node(canvas.Transform, "Win");
+            var card = UiBuilder.Image(root.Transform, "Card", null).RectTransform.Place(new(0.5f, 0.5f), Vector2.Zero, new(800, 900), new(0.5f, 0.5f));
+            UiScene.CountingButton(card.Transform, "Next", Vector2.Zero, new(300, 150), () => clicks++);
+            panel = root.gameObject.AddComponent<PanelAnimator>();
+            root.gameObject.SetActive(false);
         });
-        var card = UiBuilder.CardOf(panel!);
+        var cardT = UiBuilder.CardOf(panel!);
         panel!.gameObject.SetActive(true);
         Assert.Equal(0.1f, panel.Transform.LocalScale.X, 4);
         float peak = 0f;
@@ -73,14 +77,14 @@ public class ImageAndPanelTests
         Time.TimeScale = 1f;
         Assert.Equal(1f, panel.Transform.LocalScale.X, 4);
         Assert.True(peak > 1f, "out-back overshoots a little");
-        Assert.Equal(400f, RectTransform.Of(card.gameObject).ScreenRect.Width, 2);
+        Assert.Equal(400f, RectTransform.Of(cardT.gameObject).ScreenRect.Width, 2);
 
         panel.Close(() => closedCalls++);
         panel.Close(() => closedCalls++); // a second close while closing is ignored
         host.Frames(4);
-        Assert.True(card.LocalScale.X > 1f, "in-back first swells a little");
+        Assert.True(cardT.LocalScale.X > 1f, "in-back first swells a little");
         host.Frames(12);
-        Assert.InRange(card.LocalScale.X, 0.01f, 0.99f);
+        Assert.InRange(cardT.LocalScale.X, 0.01f, 0.99f);
         host.Tap(host.Component<Button>("Next")); // taps while it closes do nothing
         Assert.Equal(0, clicks);
         Assert.True(panel.gameObject.ActiveSelf);
@@ -89,9 +93,38 @@ public class ImageAndPanelTests
         Assert.Equal(1, closedCalls);
 
         panel.gameObject.SetActive(true);
-        Assert.Equal(Vector3.One, card.LocalScale);
+        Assert.Equal(Vector3.One, cardT.LocalScale);
         host.Wait(0.4f);
         host.Tap(host.Component<Button>("Next"));
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ModalPanelBlocksTheWholeViewWhileItsCardPopsIn()
+    {
+        PanelAnimator? panel = null;
+        int behind = 0;
+        var host = UiScene.Run(canvas =>
+        {
+            UiBuilder.Button(canvas.Transform, "Behind", null, () => behind++); // covers the view
+            panel = UiBuilder.Panel(canvas.Transform, "Pause", null, new Vector2(800, 900));
+        });
+        panel!.gameObject.SetActive(true);
+        var card = UiBuilder.CardOf(panel);
+        Assert.Equal(0.1f, card.LocalScale.X, 4);
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
+        var corner = new Vector2(10, 10);
+        host.PressScreen(corner);
+        host.ReleaseScreen(corner);
+        Assert.Equal(0, behind);
+        host.Wait(0.3f);
+        Assert.Equal(1f, card.LocalScale.X, 4);
+        panel.Close();
+        host.Wait(0.4f);
+        Assert.False(panel.gameObject.ActiveSelf);
+        host.PressScreen(corner);
+        Assert.True(host.Component<Button>("Behind").IsHeld);
+        host.ReleaseScreen(corner);
+        Assert.Equal(1, behind);
     }
 }

@@ -76,13 +76,13 @@ public class ScrollTests
         scroll.VerticalScrollbar = bar;
         var over = new Vector2(400, 480);
         host.MoveScreen(over);
-        Input.Feed(over, false, wheel: -2f); // two notches down
+        global::TidyTaps.Engine.Input.Feed(over, false, wheel: -2f); // two notches down
         host.Frame();
         host.Wait(1f);
         Assert.Equal(2 * scroll.ScrollSensitivity, Offset(scroll), 1);
         Assert.Equal(scroll.VerticalNormalizedPosition, bar.Value, 3);
 
-        Input.Feed(over, false, wheel: 50f); // far up: clamps at the top
+        global::TidyTaps.Engine.Input.Feed(over, false, wheel: 50f); // far up: clamps at the top
         host.Frame();
         host.Wait(1f);
         Assert.Equal(0f, Offset(scroll), 2);

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Raylib_cs;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Desktop;
+
+/// <summary>
+/// Draws a frame's <see cref="DrawList"/> into the window: the camera's background over the view, the world
+/// commands through the camera, then the screen commands in view pixels. Masks are drawn first into a
+/// window-sized target the sprite shader samples. Nothing here allocates once textures are made.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private static readonly (byte, byte, byte, byte) BarColor = (14, 14, 20, 255);
+
+    private readonly GpuTextures _textures;
+    private readonly SpriteShader _shader = new();
+    private readonly TextDrawer _text = new();
+    private RenderTexture2D _maskTarget;
+    private int _maskW, _maskH;
+    private Vector2[] _linePoints = new Vector2[64];
+    private Vector2[] _lineCorners = new Vector2[256];
+
+    public DrawListRenderer(GpuTextures textures) { _textures = textures; }
+
+    public GpuTextures Textures => _textures;
+
+    /// <summary>Draw calls are not counted by raylib; quads are, for the benchmarks.</summary>
+    public int QuadsLastFrame { get; private set; }
+
+    /// <summary>Renders the frame's masks into the mask target; call before BeginDrawing.</summary>
+    public void PrepareMasks(DrawList list, ViewLayout layout, int windowW, int windowH)
+    {
+        if (!NeedsMasks(list)) return;
+        EnsureMaskTarget(windowW, windowH);
+        var world = WorldMatrix(list, layout);
+        Raylib.BeginTextureMode(_maskTarget);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        foreach (ref readonly var cmd in list.World) if (cmd.Kind == DrawKind.Mask) DrawMaskShape(cmd, world);
+        var screen = layout.ViewToWindowMatrix;
+        foreach (ref readonly var cmd in list.Screen) if (cmd.Kind == DrawKind.Mask) DrawMaskShape(cmd, screen);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(DrawList list, ViewLayout layout, int windowW, int windowH)
+    {
+        QuadsLastFrame = 0;
+        Rlgl.DisableBackfaceCulling();
+        Span<Vector2> c = stackalloc Vector2[4];
+        c[0] = new(0, 0); c[1] = new(windowW, 0); c[2] = new(windowW, windowH); c[3] = new(0, windowH);
+        QuadEmitter.Solid(c, BarColor);
+        Raylib.BeginScissorMode(layout.OffsetX, layout.OffsetY, layout.Width, layout.Height);
+        ViewRect(layout, c);
+        QuadEmitter.Solid(c, PixelMath.PremultipliedBytes(list.Background with { A = 1f }));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var world = WorldMatrix(list, layout);
+        foreach (ref readonly var cmd in list.World) DrawCommand(cmd, world);
+        var screen = layout.ViewToWindowMatrix;
+        foreach (ref readonly var cmd in list.Screen) DrawCommand(cmd, screen);
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    private static Matrix3x2 WorldMatrix(DrawList list, ViewLayout layout)
+        => layout.WorldToWindow(list.CameraPosition + list.Shake, list.CameraSize);
+
+    private static void ViewRect(ViewLayout l, Span<Vector2> c)
+    {
+        c[0] = new(l.OffsetX, l.OffsetY); c[1] = new(l.OffsetX + l.Width, l.OffsetY);
+        c[2] = new(l.OffsetX + l.Width, l.OffsetY + l.Height); c[3] = new(l.OffsetX, l.OffsetY + l.Height);
+    }
+
+    private void DrawCommand(in DrawCommand cmd, in Matrix3x2 toWindow)
+    {
+        switch (cmd.Kind)
+        {
+            case DrawKind.Sprite: DrawSprite(cmd, toWindow); break;
+            case DrawKind.Line: DrawLine(cmd, toWindow); break;
+            case DrawKind.Text: _text.Draw(cmd, toWindow); break;
+        }
+    }
+
+    private void DrawSprite(in DrawCommand cmd, in Matrix3x2 toWindow)
+    {
+        if (cmd.Color.A <= 0 || (cmd.Radial && cmd.RadialFill <= 0)) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uv = stackalloc Vector2[4];
+        QuadGeometry.Corners(cmd, toWindow, corners);
+        QuadGeometry.TexCoords(cmd, uv);
+        uint tex = _textures.Resolve(cmd.Texture, PixelsPerNative(cmd, toWindow));
+        var color = PixelMath.PremultipliedBytes(cmd.Color);
+        QuadsLastFrame++;
+
+        bool radial = cmd.Radial && cmd.RadialFill < 1f;
+        bool special = cmd.EraseMask is not null || radial || cmd.AlphaCutoff > 0 || cmd.MaskInteraction != MaskInteraction.None;
+        if (!special) { QuadEmitter.Quad(tex, corners, uv, color); return; }
+
+        var fx = new SpriteShader.Effects
+        {
+            UvRect = new Vector4(cmd.Uv.X, cmd.Uv.Y, cmd.Uv.Width, cmd.Uv.Height),
+            AlphaCutoff = cmd.AlphaCutoff,
+            Radial = radial,
+            RadialFill = cmd.RadialFill,
+            Erase = cmd.EraseMask is null ? null : _textures.ResolveDynamicTexture(cmd.EraseMask),
+            MaskMode = (int)cmd.MaskInteraction,
+        };
+        _shader.Begin(fx, _maskTarget.Texture, new Vector2(_maskW, _maskH));
+        QuadEmitter.Quad(tex, corners, uv, color);
+        _shader.End();
+    }
+
+    private void DrawMaskShape(in DrawCommand cmd, in Matrix3x2 toWindow)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector2> uv = stackalloc Vector2[4];
+        QuadGeometry.Corners(cmd, toWindow, corners);
+        QuadGeometry.TexCoords(cmd, uv);
+        uint tex = _textures.Resolve(cmd.Texture, PixelsPerNative(cmd, toWindow));
+        var fx = new SpriteShader.Effects
+        {
+            UvRect = new Vector4(cmd.Uv.X, cmd.Uv.Y, cmd.Uv.Width, cmd.Uv.Height),
+            AlphaCutoff = cmd.AlphaCutoff > 0 ? cmd.AlphaCutoff : 0.1f, // the visible shape, not its transparent margin
+            MaskWrite = true,
+        };
+        _shader.Begin(fx, _maskTarget.Texture, new Vector2(_maskW, _maskH));
+        QuadEmitter.Quad(tex, corners, uv, (255, 255, 255, 255));
+        _shader.End();
+    }
+
+    private void DrawLine(in DrawCommand cmd, in Matrix3x2 toWindow)
+    {
+        if (cmd.Points is null || cmd.Color.A <= 0) return;
+        int n = Math.Min(cmd.PointCount > 0 ? cmd.PointCount : cmd.Points.Length, cmd.Points.Length);
+        if (n < 2) return;
+        var m = cmd.Transform * toWindow;
+        if (_linePoints.Length < n) _linePoints = new Vector2[Math.Max(n, _linePoints.Length * 2)];
+        for (int i = 0; i < n; i++) _linePoints[i] = Vector2.Transform(cmd.Points[i], m);
+        int need = LineGeometry.CornersNeeded(n, cmd.LineLoop);
+        if (_lineCorners.Length < need) _lineCorners = new Vector2[Math.Max(need, _lineCorners.Length * 2)];
+        float width = MathF.Max(1f, (cmd.LineWidth > 0 ? cmd.LineWidth : 0.05f) * QuadGeometry.PixelsPerUnit(m).Y);
+        int quads = LineGeometry.Build(_linePoints.AsSpan(0, n), width / 2f, cmd.LineLoop, _lineCorners);
+        var color = PixelMath.PremultipliedBytes(cmd.Color);
+        for (int q = 0; q < quads; q++) QuadEmitter.Solid(_lineCorners.AsSpan(q * 4, 4), color);
+        QuadsLastFrame += quads;
+    }
+
+    /// <summary>Window pixels per native texture pixel, the larger of the two directions.</summary>
+    private static float PixelsPerNative(in DrawCommand cmd, in Matrix3x2 toWindow)
+    {
+        if (cmd.Texture is not SvgTexture svg) return 1f;
+        var native = svg.NativeSize;
+        var ppu = QuadGeometry.PixelsPerUnit(cmd.Transform * toWindow);
+        float uw = MathF.Max(cmd.Uv.Width, 1e-3f) * native.X, uh = MathF.Max(cmd.Uv.Height, 1e-3f) * native.Y;
+        return MathF.Max(MathF.Abs(cmd.Size.X) * ppu.X / uw, MathF.Abs(cmd.Size.Y) * ppu.Y / uh);
+    }
+
+    private static bool NeedsMasks(DrawList list)
+    {
+        foreach (ref readonly var cmd in list.World) if (cmd.Kind == DrawKind.Mask || cmd.MaskInteraction != MaskInteraction.None) return true;
+        foreach (ref readonly var cmd in list.Screen) if (cmd.Kind == DrawKind.Mask || cmd.MaskInteraction != MaskInteraction.None) return true;
+        return false;
+    }
+
+    private void EnsureMaskTarget(int w, int h)
+    {
+        if (_maskW == w && _maskH == h && _maskTarget.Id != 0) return;
+        if (_maskTarget.Id != 0) { Rlgl.DrawRenderBatchActive(); Raylib.UnloadRenderTexture(_maskTarget); }
+        _maskTarget = Raylib.LoadRenderTexture(w, h);
+        _maskW = w; _maskH = h;
+        // A frame with masked renderers but no mask shape: an empty mask.
+        Raylib.BeginTextureMode(_maskTarget);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+    }
+
+    public void Dispose()
+    {
+        if (_maskTarget.Id != 0) Raylib.UnloadRenderTexture(_maskTarget);
+        _shader.Dispose();
+        _text.Dispose();
+    }
+}

@@ -1,0 +1,104 @@
+using Image = Raylib_cs.Image;
+using System.Numerics;
+using Raylib_cs;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Desktop;
+
+/// <summary>
+/// The real window: opens it (title, icon, 60 fps), keeps the portrait view letterboxed in it, feeds the
+/// pointer to the engine in view pixels and draws each frame's draw list.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Tidy Taps";
+    public const string IconPath = "shared/icon.svg";
+
+    private readonly DrawListRenderer _renderer;
+    private int _windowW, _windowH;
+
+    public GameWindow(int width, int height, IReadOnlyDictionary<string, SvgRasterizer>? pictures = null, int targetFps = 60)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button, not "quit"
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetTargetFPS(targetFps);
+        SetIcon(pictures);
+        _renderer = new DrawListRenderer(new GpuTextures(pictures));
+        UpdateLayout();
+    }
+
+    public ViewLayout Layout { get; private set; }
+    public int WindowWidth => _windowW;
+    public int WindowHeight => _windowH;
+    public DrawListRenderer Renderer => _renderer;
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Follows the window's size and tells the engine the view's size.</summary>
+    public void UpdateLayout()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == _windowW && h == _windowH) return;
+        _windowW = w; _windowH = h;
+        Layout = ViewLayout.For(w, h);
+        Screen.SetSize(Layout.Width, Layout.Height);
+    }
+
+    /// <summary>Hands the pointer, wheel and Esc to the engine for the coming frame.</summary>
+    public void FeedInput()
+    {
+        var view = Layout.WindowToView(Raylib.GetMousePosition());
+        Input.Feed(view, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), Raylib.IsKeyPressed(KeyboardKey.Escape));
+    }
+
+    /// <summary>Draws a frame; <paramref name="beforePresent"/> runs with the picture complete, before it is shown.</summary>
+    public void Draw(DrawList list, Action? beforePresent = null)
+    {
+        _renderer.PrepareMasks(list, Layout, _windowW, _windowH);
+        Raylib.BeginDrawing();
+        _renderer.Draw(list, Layout, _windowW, _windowH);
+        if (beforePresent is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            beforePresent();
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Saves what the window shows now as a PNG (call from inside <see cref="Draw"/>'s hook).</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        try { return Raylib.ExportImage(image, full); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static unsafe void SetIcon(IReadOnlyDictionary<string, SvgRasterizer>? pictures)
+    {
+        SvgRasterizer? icon = null;
+        bool owned = false;
+        if (pictures is null || !pictures.TryGetValue(IconPath, out icon))
+        {
+            icon = SvgRasterizer.TryLoad(Assets.FullPath(IconPath), out var error);
+            owned = true;
+            if (icon is null) { Log.Warning($"window icon '{Assets.FullPath(IconPath)}': {error}"); return; }
+        }
+        const int size = 64;
+        var pixels = icon.Rasterize(size, size, premultiplied: false);
+        fixed (byte* p = pixels)
+            Raylib.SetWindowIcon(new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        if (owned) icon.Dispose();
+    }
+
+    public void Dispose()
+    {
+        _renderer.Textures.Dispose();
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,371 @@
+using System.Collections;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game;
+
+/// <summary>
+/// The level scene's manager: starts the level, owns the panels that can cover it, ends it when the level
+/// controller or the timer asks, unlocks the next level, reports progress and switches scenes.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public static UIManager? instance;
+
+    public GameTimer? gameTimer;
+    public GameObject? CompPanel;
+    public GameObject? FailPanelTimeUp;
+    public GameObject? FailPanel;
+    public GameObject? HintPanel;
+    public Button? HintPanelButton;
+    public GameObject? PlusTime;
+    public GameObject? settingPanel;
+    public GameObject? timeRemainsPanel;
+    public GameObject? UIPanel;
+    public bool isRandMusic;
+    public AudioSource? BgMusic;
+    public AudioClip[] BgMusicClip = Array.Empty<AudioClip>();
+    public GameObject[] gamePlay_UIbtn = Array.Empty<GameObject>();
+    public GameObject? timerBg;
+    public GameObject? hintRew_icon;
+    public Loading? _loading;
+    public AudioSource? audiosource;
+    public AudioClip? win, lose, click;
+    public static bool _hintReward;
+    public bool isTimePanel;
+    public int index;
+
+    // The end of a level is decided once per level start: a second win, a win after a loss, or a loss after a win does nothing.
+    private bool _endShown;
+
+    private static GameManager GM => GameManager.Instance;
+    private static LevelSelectionController Levels => LevelSelectionController.Ensure();
+
+    protected internal override void Awake() => instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected internal override void Start()
+    {
+        instance = this;
+        GM.isUIPanelOn = false;
+        GM.IsLevelFailed = false;
+        GM.IsLevelCompleted = false;
+        GM.isHintPanel = false;
+        _endShown = false;
+
+        if (GM.isSound && BgMusic is not null && GM.isMusic)
+        {
+            if (isRandMusic && BgMusicClip.Length > 0) BgMusic.Clip = Extensions.RandomElement(BgMusicClip);
+            BgMusic.Play();
+        }
+
+        int c = PlayerPrefs.GetInt(PrefKeys.HintCounter, 0);
+        bool h = ShellServices.Remote?.HintOnStart ?? false;
+        if (!h && c > 1)
+        {
+            UIPanel?.SetActive(true);
+            return;
+        }
+        PlayerPrefs.SetInt(PrefKeys.HintCounter, c + 1);
+        if (HintPanelButton is not null) HintPanelButton.Interactable = false;
+        HintReward();
+        StartCoroutine(CloseStartHint());
+        if (ShellServices.Ads is { } ads) ShellServices.Safe(ads.HideBigBanner, "hiding the big banner");
+    }
+
+    private IEnumerator CloseStartHint()
+    {
+        yield return new WaitForSeconds(2.5f);
+        CloseHintPanel();
+        yield return new WaitForSeconds(0.4f);
+        if (HintPanelButton is not null) HintPanelButton.Interactable = true;
+        UIPanel?.SetActive(true);
+    }
+
+    // ---------- hint ----------
+    public void HintReward()
+    {
+        SoundFx(click);
+        GamePlay_Btn(false);
+        GM.isUIPanelOn = true;
+        GM.isHintPanel = true;
+        HintPanel?.SetActive(true);
+        gameTimer?.PauseTimer();
+    }
+
+    public void ShowHintPanel()
+    {
+        if (_hintReward)
+        {
+            hintRew_icon?.SetActive(false);
+            HintReward();
+            return;
+        }
+        RequestReward(HintReward, "hint");
+    }
+
+    public void CloseHintPanel()
+    {
+        if (HintPanel is null || !HintPanel.ActiveSelf) return;
+        SoundFx(click);
+        Panels.Close(HintPanel, 0.35f, () =>
+        {
+            GamePlay_Btn(true);
+            GM.isUIPanelOn = false;
+            GM.isHintPanel = false;
+            gameTimer?.ResumeTimer();
+        });
+    }
+
+    public void GamePlay_Btn(bool isShow)
+    {
+        foreach (var b in gamePlay_UIbtn) b?.SetActive(isShow);
+        timerBg?.SetActive(isShow);
+    }
+
+    // ---------- level end ----------
+    public void ShowLevelCompletePanel()
+    {
+        if (_endShown || GM.IsLevelFailed) return;
+        _endShown = true;
+        Log.Info("Level Completed");
+        SoundFx(win);
+        gameTimer?.PauseTimer();
+        GM.IsLevelCompleted = true;
+        StartCoroutine(_lvlCompletion(true));
+        if (IsLevelUnlocked(0)) PlayerPrefs.SetInt(PrefKeys.LevelUnlocked(Levels.lvlIndex + 1), 1);
+        int n = Levels.lvlIndex + 1;
+        if (ShellServices.Analytics is { } a)
+        {
+            ShellServices.Safe(() => a.ProgressionComplete(n), "progression report");
+            if (a.HasEventReporter) ShellServices.Safe(() => a.Event("LevelProgression", "Level Complete", "Level" + n), "event report");
+        }
+    }
+
+    public void ShowLevelFailPanelTimeUp()
+    {
+        if (_endShown || GM.IsLevelCompleted) return;
+        _endShown = true;
+        SoundFx(lose);
+        GM.IsLevelFailed = true;
+        StartCoroutine(_lvlCompletion(false));
+        int n = Levels.lvlIndex + 1;
+        Log.Info("Level Failed Times Up" + n);
+        ReportFail(n);
+    }
+
+    public void ShowLevelFailPanel()
+    {
+        if (_endShown || GM.IsLevelCompleted) return;
+        _endShown = true;
+        SoundFx(lose);
+        GM.IsLevelFailed = true;
+        StartCoroutine(_lvlFail());
+    }
+
+    private void ReportFail(int n)
+    {
+        if (ShellServices.Analytics is not { } a) return;
+        ShellServices.Safe(() => a.ProgressionFail(n), "progression report");
+        if (a.HasEventReporter) ShellServices.Safe(() => a.Event("LevelProgression", "Level Fail", "Level" + n), "event report");
+    }
+
+    private IEnumerator _lvlCompletion(bool b)
+    {
+        GamePlay_Btn(false);
+        yield return new WaitForSeconds(0.25f);
+        StartCoroutine(InterstitialRoutine());
+        if (b)
+        {
+            CompPanel?.SetActive(true);
+            if (HintPanel is not null && HintPanel.ActiveSelf) HintPanel.SetActive(false);
+            if (FailPanelTimeUp is not null && FailPanelTimeUp.ActiveSelf) FailPanelTimeUp.SetActive(false);
+        }
+        else FailPanelTimeUp?.SetActive(true);
+    }
+
+    private IEnumerator _lvlFail()
+    {
+        Log.Info("Level Failed");
+        GamePlay_Btn(false);
+        yield return new WaitForSeconds(0.25f);
+        StartCoroutine(InterstitialRoutine());
+        FailPanel?.SetActive(true);
+        ReportFail(Levels.lvlIndex + 1);
+    }
+
+    private IEnumerator InterstitialRoutine()
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (ShellServices.Ads is { } ads) ShellServices.Safe(ads.CallInterstitial, "interstitial");
+    }
+
+    public void SoundFx(AudioClip? clip)
+    {
+        if (clip is not null && audiosource is not null && GM.isSound) audiosource.PlayOneShot(clip);
+    }
+
+    /// <summary>True when the level after the current one is still locked (the argument is not used).</summary>
+    public bool IsLevelUnlocked(int level) => PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(Levels.lvlIndex + 1), 0) == 0;
+
+    // ---------- scene switching ----------
+    public void SceneSwitch(string st)
+    {
+        if (CompPanel is not null && CompPanel.ActiveSelf) CompPanel.SetActive(false);
+        if (FailPanelTimeUp is not null && FailPanelTimeUp.ActiveSelf) FailPanelTimeUp.SetActive(false);
+        if (_loading is null) { SceneManager.LoadScene(st); return; }
+        _loading.sceneName = st;
+        if (!_loading.gameObject.ActiveSelf) _loading.gameObject.SetActive(true);
+    }
+
+    public void ReplayScene()
+    {
+        SoundFx(click);
+        GM.ClearLevelFlags();
+        SceneSwitch(SceneManager.ActiveScene.Name);
+    }
+
+    public void HomeBtnFun()
+    {
+        SoundFx(click);
+        gameTimer?.PauseTimer();
+        _hintReward = false;
+        GM.ClearLevelFlags();
+        SceneSwitch("Selection");
+    }
+
+    public void Next()
+    {
+        SoundFx(click);
+        _hintReward = false;
+        if (timeRemainsPanel is not null && timeRemainsPanel.ActiveSelf) timeRemainsPanel.SetActive(false);
+        Continous();
+    }
+
+    public void Continous()
+    {
+        var levels = Levels;
+        int i = levels.lvlIndex + 1;
+        index = i;
+        if (i > levels.lvlsName.Length - 1) { i = 0; index = 0; }
+        levels.lvlIndex = i;
+        if (levels.lvlsName.Length == 0) { Log.Warning("the level list is empty; going home"); SceneSwitch("Selection"); return; }
+        SceneSwitch(levels.lvlsName[i]);
+    }
+
+    public void SkipLvlRew() => RequestReward(SkipLvl, "skip");
+
+    public void SkipLvl()
+    {
+        if (IsLevelUnlocked(0)) PlayerPrefs.SetInt(PrefKeys.LevelUnlocked(Levels.lvlIndex + 1), 1);
+        Next();
+        gameTimer?.PauseTimer();
+    }
+
+    // ---------- settings ----------
+    public void Setting(bool b)
+    {
+        if (b)
+        {
+            SoundFx(click);
+            GamePlay_Btn(false);
+            GM.isUIPanelOn = true;
+            settingPanel?.SetActive(true);
+            gameTimer?.PauseTimer();
+        }
+        else CloseSettingPanel(deactivateFirst: false);
+    }
+
+    public void OpenSetting()
+    {
+        gameTimer?.PauseTimer();
+        SoundFx(click);
+        GamePlay_Btn(false);
+        GM.isUIPanelOn = true;
+        settingPanel?.SetActive(true);
+    }
+
+    public void CloseSetting() => CloseSettingPanel(deactivateFirst: true);
+
+    private void CloseSettingPanel(bool deactivateFirst)
+    {
+        if (settingPanel is null || !settingPanel.ActiveSelf) return;
+        Panels.Close(settingPanel, 0.5f, () =>
+        {
+            if (!deactivateFirst) { gameTimer?.ResumeTimer(); GamePlay_Btn(true); }
+            else { GamePlay_Btn(true); gameTimer?.ResumeTimer(); }
+        });
+    }
+
+    public void PausTimer() => gameTimer?.PauseTimer();
+    public void ResumeTimer() => gameTimer?.ResumeTimer();
+
+    // ---------- ten-second warning and extra time ----------
+    public void OpenTime10SPanel()
+    {
+        isTimePanel = true;
+        GamePlay_Btn(false);
+        timeRemainsPanel?.SetActive(true);
+        GM.isUIPanelOn = true;
+        GM.isTime10S = true;
+        if (ShellServices.Ads is { } ads) ShellServices.Safe(ads.ShowBigBanner, "showing the big banner");
+    }
+
+    public void CloseTimePanel()
+    {
+        SoundFx(click);
+        GamePlay_Btn(true);
+        gameTimer?.ResumeTimer();
+        timeRemainsPanel?.SetActive(false);
+        GM.isUIPanelOn = false;
+        GM.isTime10S = false;
+        if (ShellServices.Ads is { } ads) ShellServices.Safe(ads.HideBigBanner, "hiding the big banner");
+    }
+
+    public void WatchRewIncreaseTimeInGame() => RequestReward(IncreaseTimeInGame, "extra time");
+
+    public void IncreaseTimeInGame()
+    {
+        SoundFx(click);
+        gameTimer?.AddTime(60);
+        if (ShellServices.Ads is { } ads) ShellServices.Safe(ads.HideBigBanner, "hiding the big banner");
+    }
+
+    /// <summary>The ten-second panel's +60 s button: after a watched advertisement the time is added and play goes on.</summary>
+    public void WatchTimeRewardAndContinue() => RequestReward(() => { IncreaseTimeInGame(); CloseTimePanel(); }, "extra time");
+
+    public void WatchRewardIncreaseTime() => RequestReward(IncreaseTimeSixtyLosePanel, "extra time");
+
+    public void IncreaseTimeSixtyLosePanel()
+    {
+        SoundFx(click);
+        Invoke(nameof(delayTest), 0.2f);
+    }
+
+    public void delayTest()
+    {
+        GamePlay_Btn(true);
+        gameTimer?.PauseTimer();
+        gameTimer?.AddTime(60);
+        gameTimer?.ResumeTimer();
+        if (timeRemainsPanel is not null && timeRemainsPanel.ActiveSelf) timeRemainsPanel.SetActive(false);
+        if (FailPanelTimeUp is not null && FailPanelTimeUp.ActiveSelf) FailPanelTimeUp.SetActive(false);
+        GM.isUIPanelOn = false;
+        GM.IsLevelFailed = false;
+        GM.isTime10S = false;
+        _endShown = false;
+        if (ShellServices.Ads is { } ads) ShellServices.Safe(ads.HideBigBanner, "hiding the big banner");
+    }
+
+    public void PrivacyPolicyBtn() => Application.OpenUrl(ShellServices.PrivacyPolicyUrl);
+
+    /// <summary>Asks for a rewarded advertisement; without the ad front nothing happens.</summary>
+    private static void RequestReward(Action reward, string what)
+    {
+        if (ShellServices.Ads is not { } ads) { Log.Info($"no advertisements: the {what} reward is not available"); return; }
+        ShellServices.Safe(() => ads.ShowRewarded(reward), $"rewarded advertisement for {what}");
+    }
+}
