@@ -65,8 +65,9 @@ public static class Program
                 return 1;
             }
         }
-        var (empty, busy, engine) = WindowBenchmarks.FrameMedians();
-        Console.WriteLine($"window frame, {FrameBenchScene.Sprites} textured sprites: {busy:0.00} ms median, engine share {engine:0.00} ms  (empty frame: {empty:0.00} ms; goal: under 4 ms)");
+        var (empty, busy, engine, bytes) = WindowBenchmarks.FrameMedians();
+        Console.WriteLine($"window frame, {FrameBenchScene.Sprites} textured sprites: {busy:0.00} ms median, engine share {engine:0.00} ms, " +
+                          $"{bytes} bytes allocated a frame  (empty frame: {empty:0.00} ms; goal: under 4 ms)");
 
         var game = Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
         var shot = Path.Combine(Path.GetTempPath(), "tidytaps-bench-start.png");

@@ -9,33 +9,35 @@ namespace TidyTaps.Bench;
 internal static class WindowBenchmarks
 {
     /// <summary>Median milliseconds of a whole frame (engine frame, drawing, presenting) for a scene.</summary>
-    public static (double Empty, double Busy, double BusyEngine) FrameMedians(int frames = 300)
+    public static (double Empty, double Busy, double BusyEngine, long BusyBytes) FrameMedians(int frames = 300)
     {
         FrameBenchScene.Register();
         var (pictures, _) = AssetCheck.LoadAllSvgs();
         using var window = new GameWindow(540, 960, pictures, targetFps: 0);
         var empty = Median(window, FrameBenchScene.EmptyName, frames);
         var busy = Median(window, FrameBenchScene.BusyName, frames);
-        return (empty.Whole, busy.Whole, busy.Engine);
+        return (empty.Whole, busy.Whole, busy.Engine, busy.Bytes);
     }
 
     /// <summary>Median of whole frames, and median of the engine's share of them.</summary>
-    private static (double Whole, double Engine) Median(GameWindow window, string scene, int frames)
+    private static (double Whole, double Engine, long Bytes) Median(GameWindow window, string scene, int frames)
     {
         var loop = new GameLoop();
         loop.LoadSceneNow(scene);
         var whole = new double[frames];
         var engine = new double[frames];
         for (int i = 0; i < 30; i++) Step(window, loop); // rasterise and warm up first
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             engine[i] = Step(window, loop);
             whole[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
+        long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
         Array.Sort(whole);
         Array.Sort(engine);
-        return (whole[frames / 2], engine[frames / 2]);
+        return (whole[frames / 2], engine[frames / 2], bytes);
     }
 
     private static double Step(GameWindow window, GameLoop loop)
