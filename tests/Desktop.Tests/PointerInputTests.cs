@@ -94,7 +94,7 @@ public sealed class SpongeDragFactAttribute : FactAttribute
     {
         if (!TestEnvironment.InCi)
         {
-            if (!X11Display.IsReachable(out var why)) { Skip = $"needs an X display ({why})"; return; }
+            if (!TestEnvironment.DisplayReachable(out var why)) { Skip = $"needs an X display ({why})"; return; }
             if (!TestEnvironment.HasProgram("xdotool")) { Skip = "needs xdotool (apt-get install xdotool)"; return; }
         }
         if (!SandboxSpongeHasCollider()) Skip = "the Sandbox sponge has no collider yet, so it cannot be picked up; this runs once it has one";

@@ -16,7 +16,7 @@ public sealed class RenderedFrame : IDisposable
 
     public RenderedFrame()
     {
-        if (!X11Display.IsReachable(out _)) return;
+        if (!TestEnvironment.DisplayReachable(out _)) return;
         using var window = new GameWindow(540, 960);
         var list = BuildList();
         byte[] rgba = _rgba;

@@ -7,6 +7,11 @@ internal static class TestEnvironment
 {
     public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
+    private static readonly Lazy<(bool Ok, string Why)> Display = new(() => (X11Display.IsReachable(out var why), why));
+
+    /// <summary>Whether the X display answers, asked once for the whole run.</summary>
+    public static bool DisplayReachable(out string why) { why = Display.Value.Why; return Display.Value.Ok; }
+
     public static bool HasProgram(string name)
         => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Any(dir => File.Exists(Path.Combine(dir, name)));

@@ -9,7 +9,7 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute(bool needsXdotool = false)
     {
         if (TestEnvironment.InCi) return;
-        if (!X11Display.IsReachable(out var why)) Skip = $"needs an X display ({why}); ./test starts Xvfb for these tests";
+        if (!TestEnvironment.DisplayReachable(out var why)) Skip = $"needs an X display ({why}); ./test starts Xvfb for these tests";
         else if (needsXdotool && !TestEnvironment.HasProgram("xdotool")) Skip = "needs xdotool (apt-get install xdotool)";
     }
 }
@@ -20,6 +20,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     public WindowTheoryAttribute()
     {
         if (TestEnvironment.InCi) return;
-        if (!X11Display.IsReachable(out var why)) Skip = $"needs an X display ({why}); ./test starts Xvfb for these tests";
+        if (!TestEnvironment.DisplayReachable(out var why)) Skip = $"needs an X display ({why}); ./test starts Xvfb for these tests";
     }
 }
