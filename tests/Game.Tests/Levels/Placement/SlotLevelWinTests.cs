@@ -12,6 +12,7 @@ public class SlotLevelWinTests
     {
         { "Level04", 16 },
         { "Level05", 7 },
+        { "Level07", 6 },
     };
 
     [Theory]
