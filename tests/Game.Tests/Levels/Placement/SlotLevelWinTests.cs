@@ -13,6 +13,8 @@ public class SlotLevelWinTests
         { "Level04", 16 },
         { "Level05", 7 },
         { "Level07", 6 },
+        { "Level09", 6 },
+        { "Level10", 6 },
     };
 
     [Theory]
