@@ -35,6 +35,7 @@ public static class LevelCatalogue
             new("Level09", "Pack the Suitcase", "Drag each piece of clothing into its outline in the suitcase.", "levels/level09/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level09Scene.Build),
             new("Level10", "Make-up Kit", "Put every make-up piece into its own place in the case.", "levels/level10/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level10Scene.Build),
             new("Level11", "Fish Tank", "Drag each fish onto its shadow in the tank.", "levels/level11/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level11Scene.Build),
+            new("Level15", "Sewing Box", "Put every spool and sewing tool into its own place in the box.", "levels/level15/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level15Scene.Build),
         });
         Entries.Sort((a, b) => string.CompareOrdinal(a.SceneName, b.SceneName));
     }

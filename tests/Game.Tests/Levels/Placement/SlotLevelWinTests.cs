@@ -16,6 +16,7 @@ public class SlotLevelWinTests
         { "Level09", 6 },
         { "Level10", 6 },
         { "Level11", 5 },
+        { "Level15", 7 },
     };
 
     [Theory]
