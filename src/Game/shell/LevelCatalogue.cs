@@ -36,6 +36,7 @@ public static class LevelCatalogue
             new("Level10", "Make-up Kit", "Put every make-up piece into its own place in the case.", "levels/level10/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level10Scene.Build),
             new("Level11", "Fish Tank", "Drag each fish onto its shadow in the tank.", "levels/level11/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level11Scene.Build),
             new("Level15", "Sewing Box", "Put every spool and sewing tool into its own place in the box.", "levels/level15/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level15Scene.Build),
+            new("Level16", "Picture Puzzle", "Drag each piece onto its faded place until the picture is whole.", "levels/level16/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level16Scene.Build),
         });
         Entries.Sort((a, b) => string.CompareOrdinal(a.SceneName, b.SceneName));
     }

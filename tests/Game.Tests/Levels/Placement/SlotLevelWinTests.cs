@@ -17,6 +17,7 @@ public class SlotLevelWinTests
         { "Level10", 6 },
         { "Level11", 5 },
         { "Level15", 7 },
+        { "Level16", 6 },
     };
 
     [Theory]
