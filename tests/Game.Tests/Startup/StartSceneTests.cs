@@ -63,14 +63,15 @@ public class StartSceneTests
     {
         var host = StartupRun.New(1);
         var opened = new List<string>();
-        Application.Launcher = psi => opened.AddRange(psi.ArgumentList);
+        var before = Application.UrlLauncher;
+        Application.UrlLauncher = psi => { opened.AddRange(psi.ArgumentList); return true; };
         try
         {
             host.Load(StartScene.SceneName);
             host.Wait(0.5f); // the card pops in
             host.TapUi(host.Get("PrivacyButton"));
         }
-        finally { Application.Launcher = null; }
+        finally { Application.UrlLauncher = before; }
         Assert.Equal(new[] { new Uri(ShellServices.PrivacyPolicyUrl).AbsoluteUri }, opened);
         Assert.True(AgePanel(host).gameObject.ActiveSelf);
     }

@@ -38,7 +38,6 @@ public static class StartupRun
         GameBoot.RegisterScenes();
         SceneRegistry.Register(StartScene.SceneName, StartScene.Build);
         SceneRegistry.Register(SelectionScene.SceneName, SelectionScene.Build);
-        StartScene.InstallServices = null;
         var infos = new LevelInfo[levels];
         for (int i = 0; i < levels; i++)
         {

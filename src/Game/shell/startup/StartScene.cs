@@ -1,6 +1,5 @@
 using System.Numerics;
 using TidyTaps.Engine;
-using TidyTaps.Game.Services;
 
 namespace TidyTaps.Game;
 
@@ -16,18 +15,9 @@ public static class StartScene
     /// <summary>Seconds the first scene's loading bar takes to fill.</summary>
     public const int FillSeconds = 2;
 
-    /// <summary>
-    /// Creates the advertisement, analytics and remote-value services with the first scene. Tests replace it
-    /// (null: the game runs without them).
-    /// </summary>
-    public static Action? InstallServices { get; set; } = DefaultInstall;
-
-    private static void DefaultInstall() => GameServices.Install(ServiceSettings.FromArgs(Environment.GetCommandLineArgs()));
-
     public static void Build()
     {
-        PersistentServices.Ensure();
-        if (InstallServices is { } install) ShellServices.Safe(install, "starting the services");
+        PersistentServices.Ensure(); // with the services, when the program has them on
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.Transform.Position = new Vector3(0, 0, -10);
