@@ -58,9 +58,29 @@ internal sealed class DrawListRenderer : IDisposable
         var world = WorldMatrix(list, layout);
         foreach (ref readonly var cmd in list.World) DrawCommand(cmd, world);
         var screen = layout.ViewToWindowMatrix;
-        foreach (ref readonly var cmd in list.Screen) DrawCommand(cmd, screen);
+        RectF? clip = null;
+        foreach (ref readonly var cmd in list.Screen)
+        {
+            if (cmd.ScreenClip != clip) { clip = cmd.ScreenClip; Scissor(clip, layout, screen); }
+            DrawCommand(cmd, screen);
+        }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Limits drawing to an interface clip (a scroll view's port, view pixels) inside the view.</summary>
+    private static void Scissor(RectF? clip, ViewLayout layout, in Matrix3x2 viewToWindow)
+    {
+        float x0 = layout.OffsetX, y0 = layout.OffsetY, x1 = x0 + layout.Width, y1 = y0 + layout.Height;
+        if (clip is RectF c)
+        {
+            var a = Vector2.Transform(new Vector2(c.X, c.Y), viewToWindow);
+            var b = Vector2.Transform(new Vector2(c.XMax, c.YMax), viewToWindow);
+            x0 = MathF.Max(x0, MathF.Min(a.X, b.X)); y0 = MathF.Max(y0, MathF.Min(a.Y, b.Y));
+            x1 = MathF.Min(x1, MathF.Max(a.X, b.X)); y1 = MathF.Min(y1, MathF.Max(a.Y, b.Y));
+        }
+        int left = (int)MathF.Floor(x0), top = (int)MathF.Floor(y0);
+        Raylib.BeginScissorMode(left, top, Math.Max(0, (int)MathF.Ceiling(x1) - left), Math.Max(0, (int)MathF.Ceiling(y1) - top));
     }
 
     private static Matrix3x2 WorldMatrix(DrawList list, ViewLayout layout)

@@ -212,6 +212,24 @@ public static class ShellPanels
         return sw.GetComponent<Image>()!;
     }
 
+    /// <summary>
+    /// The game's name under the logo picture (its lettering is not part of the picture): pink letters with a
+    /// thick ink outline, centred <paramref name="centreFromTop"/> below the top of <paramref name="parent"/>.
+    /// </summary>
+    public static void Wordmark(Transform parent, float centreFromTop, float fontSize, float width)
+    {
+        var holder = UiBuilder.Node(parent, "Wordmark");
+        holder.Place(new Vector2(0.5f, 1), new Vector2(0, -centreFromTop), new Vector2(width, fontSize * 1.6f), new Vector2(0.5f, 0.5f));
+        float o = fontSize * 0.075f;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var ink = UiBuilder.Label(holder.Transform, "Outline", "Tidy Taps", fontSize, Ink, TextAlign.Center, bold: true);
+            ink.RectTransform.Stretch(o * MathF.Cos(a), -o * MathF.Sin(a), -o * MathF.Cos(a), o * MathF.Sin(a));
+        }
+        UiBuilder.Label(holder.Transform, "Name", "Tidy Taps", fontSize, Color.FromHex("#FF7AB6"), TextAlign.Center, bold: true);
+    }
+
     /// <summary>The full-screen loading overlay with its filling bar.</summary>
     public static Loading BuildLoading(int delay, bool startActive)
     {
@@ -220,6 +238,7 @@ public static class ShellPanels
         var logo = UiBuilder.Image(overlay.Transform, "Logo", Art("shared/shell/logo.svg", 800), raycastTarget: false);
         logo.PreserveAspect = true;
         logo.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(860, 560));
+        Wordmark(logo.Transform, 560f * 389f / 520f, 127, 860);
         var track = UiBuilder.Image(overlay.Transform, "BarTrack", Art(UiArt.ProgressTrack, 600), raycastTarget: false);
         track.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(720, 77));
         var fill = UiBuilder.Image(track.Transform, "BarFill", Art(UiArt.ProgressFill, 560), raycastTarget: false);

@@ -230,11 +230,14 @@ public class SelectionTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(50)]
-    public void GridLaysOutThreeColumnsInsideTheBoard(int levels)
+    [InlineData(1, 540, 960)]
+    [InlineData(50, 540, 960)]
+    [InlineData(50, 480, 1040)] // a tall, narrow phone
+    [InlineData(50, 720, 960)]
+    public void GridLaysOutThreeColumnsInsideTheBoard(int levels, int width, int height)
     {
-        var host = OpenGrid(levels);
+        var host = New(levels, width, height);
+        host.Load(SelectionScene.SceneName);
         host.Frame();
         var port = host.Get("Grid").GetComponent<RectTransform>()!.ScreenRect;
         var first = Button(0).GetComponent<RectTransform>()!.ScreenRect;

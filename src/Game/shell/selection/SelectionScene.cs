@@ -56,6 +56,7 @@ public static class SelectionScene
         var logo = UiBuilder.Image(parent, "Logo", ShellPanels.Art("shared/shell/logo.svg", 800), raycastTarget: false);
         logo.PreserveAspect = true;
         logo.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(640, 416), new Vector2(0.5f, 1));
+        ShellPanels.Wordmark(logo.Transform, 416f * 389f / 520f, 104, 680);
         ShellPanels.RoundButton(parent, "SettingsButton", UiColor.Grey, UiIcon.Settings, new Vector2(1, 1), new Vector2(-36, -36), menu.Setting, 140);
     }
 
@@ -103,6 +104,8 @@ public static class SelectionScene
         menu.lvlScene = names;
         menu.selectionBtns = buttons;
         menu.lockObj = locks;
+
+        content.gameObject.AddComponent<GridTileFit>(f => { f.Tiles = buttonObjects; f.TileWidth = TileWidth; });
 
         var pictureHolder = new GameObject("LevelSelection");
         pictureHolder.AddComponent<LevelSelection>(s => { s.SelectionBtns = buttonObjects; s.SelectionBtnSprites = pictures; });
@@ -214,6 +217,23 @@ public sealed class GridBoardFit : Component
         rt.SizeDelta = new Vector2(-80, ContentHeight);
         rt.AnchoredPosition = new Vector2(0, -Top);
         Bar?.gameObject.SetActive(false); // nothing to scroll
+    }
+}
+
+/// <summary>Shrinks the tiles on screens too narrow for three full-size columns.</summary>
+public sealed class GridTileFit : Component
+{
+    public GameObject[] Tiles = Array.Empty<GameObject>();
+    public float TileWidth;
+    private const float MinGap = 18f;
+
+    protected internal override void Start()
+    {
+        float column = RectTransform.Of(gameObject).Size.X / SelectionScene.Columns;
+        if (TileWidth <= 0f || column <= 0f) return;
+        float scale = MathF.Min(1f, (column - MinGap) / TileWidth);
+        if (scale >= 1f) return;
+        foreach (var tile in Tiles) tile.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 }
 
