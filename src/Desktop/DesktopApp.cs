@@ -31,6 +31,7 @@ internal static class DesktopApp
         }
 
         PrepareDataDir(options.DataDir);
+        PlayerPrefs.Use(PrefsStore.Open(options.DataDir)); // settings and progress carry over to the next start
         GameBoot.RegisterScenes();
         var scene = options.Level ?? GameBoot.FirstScene;
 

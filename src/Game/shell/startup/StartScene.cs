@@ -44,7 +44,7 @@ public static class StartScene
 
     private static AgeCheckPanel BuildAgePanel(Transform parent, GameObject[] heldBack)
     {
-        var panel = UiBuilder.Panel(parent, "AgePanel", ShellPanels.Art(UiArt.PanelCard, 600), new Vector2(860, 1040), active: true);
+        var panel = UiBuilder.Panel(parent, "AgePanel", ShellPanels.Art(UiArt.PanelCard, 600), new Vector2(860, 1040), new Color(0.12f, 0.08f, 0.25f, 0.4f), active: true);
         var card = ShellPanels.Card(panel, "Welcome!", 1040);
         var age = panel.gameObject.AddComponent<AgeCheckPanel>(a => a.gb = heldBack);
         var badge = ShellPanels.Body(card, "13+", -140, 120, 150);
