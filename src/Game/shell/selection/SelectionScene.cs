@@ -187,12 +187,12 @@ public static class SelectionScene
     private static GameObject BuildUnlockOffer(Canvas canvas, MainMenuController menu)
     {
         var panel = ShellPanels.NewPanel(canvas, "UnlockRewardPanel");
-        var card = ShellPanels.Card(panel, "Unlock Level", 900);
+        var card = ShellPanels.Card(panel, "Unlock Level", 960);
         var padlock = UiBuilder.Image(card, "Padlock", ShellPanels.Icon(UiIcon.Lock), raycastTarget: false);
         padlock.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(190, 190), new Vector2(0.5f, 1));
-        ShellPanels.Body(card, "Watch a short video\nto play this level now!", -390, 54, 160);
-        ShellPanels.WideButton(card, "WatchButton", UiColor.Green, "Unlock", new Vector2(0, -160), menu.WatchRewardLvl_unlock, adBadge: true, width: 520);
-        ShellPanels.WideButton(card, "NoThanksButton", UiColor.Grey, "Not Now", new Vector2(0, -350), menu.CloseUnlockRew_Panel, width: 420);
+        ShellPanels.Body(card, "Watch a short video\nto play this level now!", -370, 54, 140);
+        ShellPanels.WideButton(card, "WatchButton", UiColor.Green, "Unlock", new Vector2(0, -150), menu.WatchRewardLvl_unlock, adBadge: true, width: 520);
+        ShellPanels.WideButton(card, "NoThanksButton", UiColor.Grey, "Not Now", new Vector2(0, -360), menu.CloseUnlockRew_Panel, width: 420);
         ShellPanels.RoundButton(card, "CloseButton", UiColor.Red, UiIcon.Close, new Vector2(1, 1), new Vector2(40, 40), menu.CloseUnlockRew_Panel, 130);
         return panel.gameObject;
     }
