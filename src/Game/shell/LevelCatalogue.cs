@@ -34,6 +34,14 @@ public static class LevelCatalogue
             new("Level07", "Tool Wall", "Hang every tool on its painted outline on the pegboard.", "levels/level07/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level07Scene.Build),
             new("Level09", "Pack the Suitcase", "Drag each piece of clothing into its outline in the suitcase.", "levels/level09/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level09Scene.Build),
             new("Level10", "Make-up Kit", "Put every make-up piece into its own place in the case.", "levels/level10/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level10Scene.Build),
+            new("Level17", "Shoe Rack", "Put every shoe on the rack, onto its own outline.", "levels/level17/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level17Scene.Build),
+            new("Level18", "Lunch Box", "Pack the lunch: build the sandwich in the big space and put the snacks beside it.", "levels/level18/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level18Scene.Build),
+            new("Level19", "Spice Rack", "Put every spice jar on the rack where its outline is.", "levels/level19/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level19Scene.Build),
+            new("Level39", "Crayon Box", "Put each crayon into the box on the outline of its colour.", "levels/level39/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level39Scene.Build),
+            new("Level42", "Tea Tray", "Set the tea tray: put each saucer down before its cup.", "levels/level42/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level42Scene.Build),
+            new("Level44", "Sewing Box", "Tidy the sewing box: the pincushion goes in before the pins.", "levels/level44/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level44Scene.Build),
+            new("Level45", "Toy Shelf", "Put every toy on its outline on the shelf and watch it wake up.", "levels/level45/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level45Scene.Build),
+            new("Level46", "Vanity Case", "Fill the vanity case: the brush cup goes in before its brushes.", "levels/level46/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level46Scene.Build),
         });
         Entries.Sort((a, b) => string.CompareOrdinal(a.SceneName, b.SceneName));
     }
