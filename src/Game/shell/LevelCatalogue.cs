@@ -34,6 +34,7 @@ public static class LevelCatalogue
             new("Level07", "Tool Wall", "Hang every tool on its painted outline on the pegboard.", "levels/level07/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level07Scene.Build),
             new("Level09", "Pack the Suitcase", "Drag each piece of clothing into its outline in the suitcase.", "levels/level09/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level09Scene.Build),
             new("Level10", "Make-up Kit", "Put every make-up piece into its own place in the case.", "levels/level10/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level10Scene.Build),
+            new("Level11", "Fish Tank", "Drag each fish onto its shadow in the tank.", "levels/level11/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level11Scene.Build),
             new("Level17", "Shoe Rack", "Put every shoe on the rack, onto its own outline.", "levels/level17/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level17Scene.Build),
             new("Level18", "Lunch Box", "Pack the lunch: build the sandwich in the big space and put the snacks beside it.", "levels/level18/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level18Scene.Build),
             new("Level19", "Spice Rack", "Put every spice jar on the rack where its outline is.", "levels/level19/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level19Scene.Build),

@@ -15,6 +15,7 @@ public class SlotLevelWinTests
         { "Level07", 6 },
         { "Level09", 6 },
         { "Level10", 6 },
+        { "Level11", 5 },
     };
 
     [Theory]
