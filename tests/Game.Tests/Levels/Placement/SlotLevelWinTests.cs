@@ -7,20 +7,22 @@ namespace TidyTaps.Game.Tests.Levels.Placement;
 /// <summary>Every slot level is won by dragging its items onto their slots, and not one placement earlier.</summary>
 public class SlotLevelWinTests
 {
-    // scene, placements that win it
-    public static TheoryData<string, int> Levels => new()
+    // scene, placements that win it, seconds from the last placement to the win panel
+    public static TheoryData<string, int, float> Levels => new()
     {
-        { "Level04", 16 },
-        { "Level05", 7 },
-        { "Level07", 6 },
-        { "Level09", 6 },
-        { "Level10", 6 },
-        { "Level11", 5 },
+        { "Level04", 16, 0.25f },
+        { "Level05", 7, 0.25f },
+        { "Level07", 6, 0.25f },
+        { "Level09", 6, 0.25f },
+        { "Level10", 6, 0.25f },
+        { "Level11", 5, 2.25f },
+        { "Level15", 7, 0.25f },
+        { "Level16", 6, 1.25f },
     };
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void DraggingEveryItemOntoItsSlotWinsOnTheLastPlacement(string scene, int placements)
+    public void DraggingEveryItemOntoItsSlotWinsOnTheLastPlacement(string scene, int placements, float panelDelay)
     {
         using var host = Start(scene);
         var gm = GameManager.Instance;
@@ -36,11 +38,14 @@ public class SlotLevelWinTests
             host.Release(to);
             Assert.False(item.isFree, $"'{item.Name}' was not taken by its slot");
             placed++;
-            host.Wait(0.3f);
+            if (!gm.IsLevelCompleted) host.Wait(0.3f);
         }
         Assert.Equal(placements, placed);
         Assert.True(gm.IsLevelCompleted);
-        host.WaitUntil(() => UIManager.instance!.CompPanel!.ActiveInHierarchy, 3f, "win panel");
+        var panel = UIManager.instance!.CompPanel!;
+        host.Wait(panelDelay - 0.1f);
+        Assert.False(panel.ActiveInHierarchy, "the win panel opened early");
+        host.WaitUntil(() => panel.ActiveInHierarchy, 0.3f, "win panel");
         int position = LevelSelectionController.Ensure().lvlIndex;
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(position + 1), 0));
         Assert.False(UIManager.instance!.gameTimer!.isRunning);

@@ -13,7 +13,7 @@ public static class Level07Scene
         ("Screwdriver", "screwdriver", 1.6f, new(1.0f, 4.6f), new(-1.9f, -7.1f), 84f),
         ("Saw", "saw", 1.5f, new(3.3f, 3.6f), new(2.2f, -4.6f), -80f),
         ("Pliers", "pliers", 2.0f, new(-2.4f, 0.1f), new(2.3f, -6.0f), 72f),
-        ("Tape", "tape", 2.5f, new(0.8f, 0.3f), new(1.3f, -7.0f), 8f),
+        ("Tape", "tape", 2.5f, new(0.8f, 0.3f), new(1.0f, -7.3f), 8f),
     };
 
     public static void Build()
