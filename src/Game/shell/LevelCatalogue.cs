@@ -30,6 +30,12 @@ public static class LevelCatalogue
         Entries.AddRange(new LevelInfo[]
         {
             new("Level04", "Tidy Bookshelf", "Drag each book onto its own outline on the shelf of its colour.", "levels/level04/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level04Scene.Build),
+            new("Level12", "Butterfly Meadow", "Drag a wing onto another wing to swap them until every butterfly has two matching wings.", "levels/level12/thumbnail.svg", TidyTaps.Game.Levels.Placement.ButterflyScene.BuildLevel12),
+            new("Level13", "Butterfly Sunset", "Swap wings of the same side until all nine butterflies match.", "levels/level13/thumbnail.svg", TidyTaps.Game.Levels.Placement.ButterflyScene.BuildLevel13),
+            new("Level14", "Butterfly Collection", "Any two wings can swap: give every butterfly its matching pair.", "levels/level14/thumbnail.svg", TidyTaps.Game.Levels.Placement.ButterflyScene.BuildLevel14),
+            new("Level20", "Candy Jar", "Drop each candy over the jar; it hops into the column of its colour.", "levels/level20/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level20Scene.Build),
+            new("Level22", "Lemon Jar", "Drag every lemon over the glass jar to fill it up.", "levels/level22/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level22Scene.Build),
+            new("Level55", "Tool Wall", "Hang each tool on the outline of its own shape.", "levels/level55/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level55Scene.Build),
         });
         Entries.Sort((a, b) => string.CompareOrdinal(a.SceneName, b.SceneName));
     }

@@ -7,9 +7,9 @@ namespace TidyTaps.Game.Levels.Placement;
 public static class Level20Scene
 {
     public const float CameraSize = 8f;
-    private static readonly Vector2 JarCentre = new(0, 1.7f);
+    private static readonly Vector2 JarCentre = new(0, 0.45f);
     private static readonly float[] ColumnX = { -1.85f, 0f, 1.85f };
-    private static readonly float[] LayerY = { -0.55f, 0.45f, 1.45f, 2.45f };
+    private static readonly float[] LayerY = { -2.12f, -1.17f, -0.22f, 0.73f };
 
     // Counter order of the loose candies.
     private static readonly CandyColor[] Loose =
@@ -29,9 +29,9 @@ public static class Level20Scene
     {
         var b = new SlotSceneBuilder(world, level, "levels/level20");
         b.Decor("Shop", "backdrop.svg", CameraSize * 2 * 9 / 16 + 0.1f, Vector2.Zero, height: CameraSize * 2 + 0.1f);
-        var jar = b.Decor("Jar", "jar_back.svg", 6.2f, JarCentre, order: 1, height: 6.8f, layer: "Back");
-        jar.gameObject.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(5.8f, 6.4f); c.IsTrigger = true; });
-        b.Decor("JarGlass", "jar_front.svg", 6.2f, JarCentre, order: 3, height: 6.8f, layer: "Default");
+        var jar = b.Decor("Jar", "jar_back.svg", 6.2f, JarCentre, order: 1, height: 5.6f, layer: "Back");
+        jar.gameObject.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(5.8f, 5.2f); c.IsTrigger = true; });
+        b.Decor("JarGlass", "jar_front.svg", 6.2f, JarCentre, order: 3, height: 5.6f, layer: "Default");
 
         var columns = new[] { level.posB, level.posY, level.posR };
         for (int c = 0; c < 3; c++)

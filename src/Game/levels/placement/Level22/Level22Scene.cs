@@ -7,11 +7,11 @@ namespace TidyTaps.Game.Levels.Placement;
 public static class Level22Scene
 {
     public const float CameraSize = 8f;
-    private static readonly Vector2 JarCentre = new(0, 1.5f);
+    private static readonly Vector2 JarCentre = new(0, 0.55f);
     private static readonly Vector2[] InJar =
     {
-        new(-0.85f, -1.05f), new(0.85f, -1.05f), new(0f, -0.2f), new(-0.95f, 0.6f),
-        new(0.95f, 0.6f), new(0f, 1.4f), new(-0.85f, 2.15f), new(0.85f, 2.15f),
+        new(-0.8f, -2.05f), new(0.8f, -2.05f), new(-0.75f, -1.15f), new(0.85f, -1.15f),
+        new(-0.85f, -0.25f), new(0.75f, -0.25f), new(-0.8f, 0.65f), new(0.8f, 0.65f),
     };
 
     public static void Build()
@@ -25,9 +25,9 @@ public static class Level22Scene
     {
         var b = new SlotSceneBuilder(world, level, "levels/level22");
         b.Decor("Kitchen", "backdrop.svg", CameraSize * 2 * 9 / 16 + 0.1f, Vector2.Zero, height: CameraSize * 2 + 0.1f);
-        var jar = b.Decor("Jar", "jar_back.svg", 4.8f, JarCentre, order: 1, height: 6.4f, layer: "Back");
-        jar.gameObject.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(4.4f, 6f); c.IsTrigger = true; });
-        b.Decor("JarGlass", "jar_front.svg", 4.8f, JarCentre, order: 3, height: 6.4f, layer: "Default");
+        var jar = b.Decor("Jar", "jar_back.svg", 4.8f, JarCentre, order: 1, height: 5.6f, layer: "Back");
+        jar.gameObject.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(4.4f, 5.2f); c.IsTrigger = true; });
+        b.Decor("JarGlass", "jar_front.svg", 4.8f, JarCentre, order: 3, height: 5.6f, layer: "Default");
         b.Decor("Board", "board.svg", 8.4f, new Vector2(0, -4.45f), order: 2, height: 3.6f);
 
         for (int i = 0; i < InJar.Length; i++)
