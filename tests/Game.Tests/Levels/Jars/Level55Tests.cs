@@ -7,28 +7,28 @@ namespace TidyTaps.Game.Tests.Levels.Jars;
 
 public class Level55Tests
 {
-    private static Level55DragItems[] Tools() => GameObject.FindObjectsOfType<Level55DragItems>();
+    private static Level55DragItems[] Pieces() => GameObject.FindObjectsOfType<Level55DragItems>();
     private static Level55 Level => GameObject.FindObjectOfType<Level55>()!;
 
     [Fact]
-    public void EveryToolHasAnOutlineOfItsOwnName()
+    public void EveryPieceHasAHoleOfItsOwnName()
     {
         using var host = Start("Level55");
-        foreach (var tool in Tools())
+        foreach (var piece in Pieces())
         {
-            Assert.NotNull(tool.refPos);
-            Assert.Equal(tool.Name, tool.refPos!.Name);
+            Assert.NotNull(piece.refPos);
+            Assert.Equal(piece.Name, piece.refPos!.Name);
         }
-        Assert.Equal(Tools().Length, Tools().Select(t => t.Name).Distinct().Count());
+        Assert.Equal(Pieces().Length, Pieces().Select(t => t.Name).Distinct().Count());
     }
 
     [Fact]
-    public void HangingEveryToolWinsOneSecondAfterTheLastAndInputStaysOpenMeanwhile()
+    public void FillingEveryHoleWinsOneSecondAfterTheLastAndInputStaysOpenMeanwhile()
     {
         using var host = Start("Level55");
-        var tools = Tools();
-        foreach (var tool in tools) DragOnto(host, tool, tool.refPos!, settle: 0.3f);
-        Assert.All(tools, t => Assert.Equal(XY(t.refPos!), XY(t), new Vector2Comparer(0.01f)));
+        var pieces = Pieces();
+        foreach (var piece in pieces) DragOnto(host, piece, piece.refPos!, settle: 0.3f);
+        Assert.All(pieces, t => Assert.Equal(XY(t.refPos!), XY(t), new Vector2Comparer(0.01f)));
 
         // within the second the level is not over yet
         Assert.False(GameManager.Instance.IsLevelCompleted);
@@ -48,7 +48,7 @@ public class Level55Tests
     public void ATimeUpInTheLastSecondIsNotTurnedIntoAWin()
     {
         using var host = Start("Level55");
-        foreach (var tool in Tools()) DragOnto(host, tool, tool.refPos!, settle: 0.3f);
+        foreach (var piece in Pieces()) DragOnto(host, piece, piece.refPos!, settle: 0.3f);
         GameManager.Instance.IsLevelFailed = true;
         host.Wait(1.2f);
         Assert.False(GameManager.Instance.IsLevelCompleted);
@@ -56,26 +56,26 @@ public class Level55Tests
     }
 
     [Fact]
-    public void AToolOnAnotherOutlineIsNotHungAndGoesBack()
+    public void APieceOverAnotherHoleIsNotPlacedAndGoesBack()
     {
         using var host = Start("Level55");
-        var hammer = Tools().First(t => t.Name == "Hammer");
-        var wrench = Tools().First(t => t.Name == "Wrench");
-        var home = XY(hammer);
-        DragOnto(host, hammer, wrench.refPos!);
-        Assert.Equal(home, XY(hammer), new Vector2Comparer(0.01f));
-        Assert.True(wrench.refPos!.isFree);
+        var star = Pieces().First(t => t.Name == "Star");
+        var heart = Pieces().First(t => t.Name == "Heart");
+        var home = XY(star);
+        DragOnto(host, star, heart.refPos!);
+        Assert.Equal(home, XY(star), new Vector2Comparer(0.01f));
+        Assert.True(heart.refPos!.isFree);
         Assert.Equal(0, Level.counter);
     }
 
     [Fact]
-    public void TheHintCardHoldsTheToolsStill()
+    public void TheHintCardHoldsThePiecesStill()
     {
         using var host = Start("Level55");
-        var saw = Tools().First(t => t.Name == "Saw");
+        var moon = Pieces().First(t => t.Name == "Moon");
         var home = XY(saw);
         GameManager.Instance.isHintPanel = true;
-        DragOnto(host, saw, saw.refPos!);
+        DragOnto(host, moon, moon.refPos!);
         Assert.Equal(home, XY(saw));
         Assert.Equal(0, Level.counter);
     }

@@ -3,8 +3,8 @@ using TidyTaps.Engine;
 namespace TidyTaps.Game.Levels.Placement;
 
 /// <summary>
-/// Tool wall: every tool names its own outline (refPos). The win is shown one second after the last tool
-/// is hung, and the level still takes input during that second.
+/// Shape puzzle: every piece names its own hole (refPos). The win is shown one second after the last piece
+/// is in, and the level still takes input during that second.
 /// </summary>
 public sealed class Level55 : SlotLevel
 {
@@ -28,7 +28,7 @@ public sealed class Level55 : SlotLevel
 
     public float totalItems { get => TotalObj; set => TotalObj = value; }
 
-    /// <summary>One tool is on its outline.</summary>
+    /// <summary>One piece is in its hole.</summary>
     public void ItemPlaced() => CountUp();
 
     /// <summary>The threshold is reached: the end comes a second later, through <see cref="ShowLevelComplete"/>.</summary>
@@ -47,7 +47,7 @@ public sealed class Level55 : SlotLevel
     }
 }
 
-/// <summary>A tool; <see cref="refPos"/> is its outline on the wall, named like the tool.</summary>
+/// <summary>A puzzle piece; <see cref="refPos"/> is its hole in the board, named like the piece.</summary>
 public sealed class Level55DragItems : SlotItem
 {
     public Level55Place? refPos;
@@ -57,7 +57,7 @@ public sealed class Level55DragItems : SlotItem
     protected internal override void Start()
     {
         base.Start();
-        if (refPos is null || refPos.Name != Name) Log.Error($"tool '{Name}' has no outline of its own name; it cannot be hung");
+        if (refPos is null || refPos.Name != Name) Log.Error($"piece '{Name}' has no hole of its own name; it cannot be placed");
     }
 
     protected internal override void OnMouseDown()
@@ -68,5 +68,5 @@ public sealed class Level55DragItems : SlotItem
     }
 }
 
-/// <summary>A tool's outline on the wall.</summary>
+/// <summary>A hole in the puzzle board.</summary>
 public sealed class Level55Place : SlotSpace { }
