@@ -73,10 +73,10 @@ public class Level55Tests
     {
         using var host = Start("Level55");
         var moon = Pieces().First(t => t.Name == "Moon");
-        var home = XY(saw);
+        var home = XY(moon);
         GameManager.Instance.isHintPanel = true;
         DragOnto(host, moon, moon.refPos!);
-        Assert.Equal(home, XY(saw));
+        Assert.Equal(home, XY(moon));
         Assert.Equal(0, Level.counter);
     }
 }
