@@ -29,6 +29,7 @@ public static class LevelCatalogue
         // In play order (numeric). Each line is one finished level.
         Entries.AddRange(new LevelInfo[]
         {
+            new("Level04", "Tidy Bookshelf", "Drag each book onto its own outline on the shelf of its colour.", "levels/level04/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level04Scene.Build),
             new("Level50", "Sparkling Bathroom", "Use each tool in turn to scrub the commode and the floor until they shine.", "levels/level50/thumbnail.svg", Level50Scene.Build),
         });
         Entries.Sort((a, b) => string.CompareOrdinal(a.SceneName, b.SceneName));
