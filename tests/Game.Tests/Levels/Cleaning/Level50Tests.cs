@@ -101,7 +101,7 @@ public class Level50Tests
         // The liquid rubbed over the bowl from the first frames, before its mask is armed, must not count either.
         var bottle = Level.liquidDrag!;
         host.Press(HeadlessHost.WorldXY(bottle.gameObject));
-        for (int i = 1; i <= 30; i++) host.Move(new Vector2(-1.2f + i * 0.08f, 2.6f));
+        for (int i = 1; i <= 9; i++) host.Move(new Vector2(-1.5f + i * 0.3f, 2.6f)); // done before the 0.2 s arming wait is over
         host.Release();
         host.Wait(1f);
         Assert.All(Level.Steps, s => Assert.False(s.IsDone));
