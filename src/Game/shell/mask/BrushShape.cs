@@ -13,6 +13,27 @@ public sealed class BrushShape
         Width = width;
         Height = height;
         Alpha = alpha;
+        SolidStart = new int[height];
+        SolidEnd = new int[height];
+        for (int y = 0; y < height; y++) FindSolidRun(y);
+    }
+
+    /// <summary>Per row, the run of fully solid pixels [start, end) (empty when start == end), written in bulk by stamps.</summary>
+    internal int[] SolidStart { get; }
+    internal int[] SolidEnd { get; }
+
+    // The longest run of 255s in the row; the rest of the row is stamped pixel by pixel.
+    private void FindSolidRun(int y)
+    {
+        int bestStart = 0, bestLength = 0, run = 0;
+        for (int x = 0; x <= Width; x++)
+        {
+            if (x < Width && Alpha[y * Width + x] == 255) { run++; continue; }
+            if (run > bestLength) { bestLength = run; bestStart = x - run; }
+            run = 0;
+        }
+        SolidStart[y] = bestStart;
+        SolidEnd[y] = bestStart + bestLength;
     }
 
     public int Width { get; }

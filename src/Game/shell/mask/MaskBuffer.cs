@@ -1,3 +1,4 @@
+using System.Numerics;
 using TidyTaps.Engine;
 
 namespace TidyTaps.Game;
@@ -21,7 +22,12 @@ public sealed class MaskBuffer
         Height = Texture.Height;
         if (counted is not null && counted.Length != Width * Height)
             throw new ArgumentException($"measure shape of {counted.Length} texels for a {Width}x{Height} mask", nameof(counted));
-        _counted = counted;
+        if (counted is not null)
+        {
+            // kept as 0x00 / 0xFF so a run of texels can be summed through it with a bitwise and
+            _counted = new byte[counted.Length];
+            for (int i = 0; i < counted.Length; i++) _counted[i] = counted[i] != 0 ? (byte)0xFF : (byte)0;
+        }
         CountedTexels = counted is null ? Width * Height : counted.Count(c => c != 0);
     }
 
@@ -90,22 +96,111 @@ public sealed class MaskBuffer
         for (int j = j0; j <= j1; j++)
         {
             int by = Math.Clamp((int)(((j + 0.5f) - y * Height) * rowScale), 0, bh - 1);
-            int brushRow = (bh - 1 - by) * bw;
+            int brushY = bh - 1 - by;
+            int brushRow = brushY * bw;
             int row = (Height - 1 - j) * Width + i0;
-            delta += mode == ScratchMode.Erase
-                ? AddRow(px, row, alpha, brushRow, cols)
-                : SubtractRow(px, row, alpha, brushRow, cols);
+            int solidFrom = FirstColumnAtLeast(brush.SolidStart[brushY], cols);
+            int solidTo = brush.SolidEnd[brushY] > brush.SolidStart[brushY] ? FirstColumnAtLeast(brush.SolidEnd[brushY], cols) : solidFrom;
+            if (mode == ScratchMode.Erase)
+            {
+                delta += AddRow(px, row, alpha, brushRow, 0, solidFrom);
+                delta += SetRun(px, row + solidFrom, solidTo - solidFrom, 255);
+                delta += AddRow(px, row, alpha, brushRow, solidTo, cols);
+            }
+            else
+            {
+                delta += SubtractRow(px, row, alpha, brushRow, 0, solidFrom);
+                delta += SetRun(px, row + solidFrom, solidTo - solidFrom, 0);
+                delta += SubtractRow(px, row, alpha, brushRow, solidTo, cols);
+            }
         }
         _erasedSum += delta;
         return true;
     }
 
-    private long AddRow(byte[] px, int row, byte[] alpha, int brushRow, int cols)
+    /// <summary>The first stamp column whose brush column is at least <paramref name="brushColumn"/> (columns only grow).</summary>
+    private int FirstColumnAtLeast(int brushColumn, int cols)
+    {
+        int lo = 0, hi = cols;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_columns[mid] < brushColumn) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    /// <summary>Sets a run of texels to one value (a solid brush run saturates them) and returns the change of the counted sum.</summary>
+    private long SetRun(byte[] px, int at, int length, byte value)
+    {
+        if (length <= 0) return 0;
+        var run = px.AsSpan(at, length);
+        long before, counted;
+        if (_counted is null) { before = SumBytes(run); counted = length; }
+        else
+        {
+            var mask = _counted.AsSpan(at, length);
+            before = SumMasked(run, mask);
+            counted = SumBytes(mask) / 255;
+        }
+        run.Fill(value);
+        return value * counted - before;
+    }
+
+    private static long SumBytes(ReadOnlySpan<byte> s)
+    {
+        long total = 0;
+        int i = 0;
+        int n = Vector<byte>.Count;
+        if (Vector.IsHardwareAccelerated && s.Length >= n)
+        {
+            var acc = Vector<ushort>.Zero;
+            int rounds = 0;
+            for (; i <= s.Length - n; i += n)
+            {
+                Vector.Widen(new Vector<byte>(s.Slice(i)), out var lo, out var hi);
+                acc += lo + hi;
+                if (++rounds == 120) { total += SumLanes(acc); acc = Vector<ushort>.Zero; rounds = 0; }
+            }
+            total += SumLanes(acc);
+        }
+        for (; i < s.Length; i++) total += s[i];
+        return total;
+    }
+
+    private static long SumMasked(ReadOnlySpan<byte> s, ReadOnlySpan<byte> mask)
+    {
+        long total = 0;
+        int i = 0;
+        int n = Vector<byte>.Count;
+        if (Vector.IsHardwareAccelerated && s.Length >= n)
+        {
+            var acc = Vector<ushort>.Zero;
+            int rounds = 0;
+            for (; i <= s.Length - n; i += n)
+            {
+                Vector.Widen(new Vector<byte>(s.Slice(i)) & new Vector<byte>(mask.Slice(i)), out var lo, out var hi);
+                acc += lo + hi;
+                if (++rounds == 120) { total += SumLanes(acc); acc = Vector<ushort>.Zero; rounds = 0; }
+            }
+            total += SumLanes(acc);
+        }
+        for (; i < s.Length; i++) total += s[i] & mask[i];
+        return total;
+    }
+
+    private static long SumLanes(Vector<ushort> v)
+    {
+        Vector.Widen(v, out var lo, out var hi);
+        return (long)Vector.Sum(lo) + Vector.Sum(hi);
+    }
+
+    private long AddRow(byte[] px, int row, byte[] alpha, int brushRow, int from, int to)
     {
         long delta = 0;
         var columns = _columns;
         var counted = _counted;
-        for (int k = 0; k < cols; k++)
+        for (int k = from; k < to; k++)
         {
             int a = alpha[brushRow + columns[k]];
             if (a == 0) continue;
@@ -120,12 +215,12 @@ public sealed class MaskBuffer
         return delta;
     }
 
-    private long SubtractRow(byte[] px, int row, byte[] alpha, int brushRow, int cols)
+    private long SubtractRow(byte[] px, int row, byte[] alpha, int brushRow, int from, int to)
     {
         long delta = 0;
         var columns = _columns;
         var counted = _counted;
-        for (int k = 0; k < cols; k++)
+        for (int k = from; k < to; k++)
         {
             int a = alpha[brushRow + columns[k]];
             if (a == 0) continue;
