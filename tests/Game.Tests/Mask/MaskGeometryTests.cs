@@ -46,12 +46,15 @@ public class MaskGeometryTests
     }
 
     [Theory]
-    [InlineData(1, ScratchMode.Erase)]
-    [InlineData(2, ScratchMode.Restore)]
-    [InlineData(4, ScratchMode.Erase)]
-    public void ManyOverlappingSoftStrokesKeepTheRunningSumExact(int quality, ScratchMode mode)
+    [InlineData(1, ScratchMode.Erase, false)]
+    [InlineData(2, ScratchMode.Restore, false)]
+    [InlineData(4, ScratchMode.Erase, false)]
+    [InlineData(1, ScratchMode.Erase, true)]
+    [InlineData(2, ScratchMode.Restore, true)]
+    public void ManyOverlappingSoftStrokesKeepTheRunningSumExact(int quality, ScratchMode mode, bool cutOff)
     {
-        var f = new MaskFixture(quality, brush: 12, mode: mode, round: true);
+        var shape = cutOff ? MaskShape.Ellipse(new Vector2(0.5f, 0.5f), new Vector2(0.4f, 0.45f)) : null;
+        var f = new MaskFixture(quality, brush: 12, mode: mode, shape: shape, round: true);
         if (mode == ScratchMode.Restore) f.Card.FillInstantly();
         var rng = new Random(7);
         for (int i = 0; i < 25; i++)
