@@ -37,6 +37,14 @@ public static class LevelCatalogue
             new("Level11", "Fish Tank", "Drag each fish onto its shadow in the tank.", "levels/level11/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level11Scene.Build),
             new("Level15", "Sewing Box", "Put every spool and sewing tool into its own place in the box.", "levels/level15/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level15Scene.Build),
             new("Level16", "Picture Puzzle", "Drag each piece onto its faded place until the picture is whole.", "levels/level16/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level16Scene.Build),
+            new("Level17", "Shoe Rack", "Put every shoe on the rack, onto its own outline.", "levels/level17/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level17Scene.Build),
+            new("Level18", "Lunch Box", "Pack the lunch: build the sandwich in the big space and put the snacks beside it.", "levels/level18/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level18Scene.Build),
+            new("Level19", "Spice Rack", "Put every spice jar on the rack where its outline is.", "levels/level19/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level19Scene.Build),
+            new("Level39", "Crayon Box", "Put each crayon into the box on the outline of its colour.", "levels/level39/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level39Scene.Build),
+            new("Level42", "Tea Tray", "Set the tea tray: put each saucer down before its cup.", "levels/level42/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level42Scene.Build),
+            new("Level44", "Pins and Spools", "Tidy the sewing tray: the pincushion goes in before the pins.", "levels/level44/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level44Scene.Build),
+            new("Level45", "Toy Shelf", "Put every toy on its outline on the shelf and watch it wake up.", "levels/level45/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level45Scene.Build),
+            new("Level46", "Vanity Case", "Fill the vanity case: the brush cup goes in before its brushes.", "levels/level46/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level46Scene.Build),
             new("Level50", "Sparkling Bathroom", "Use each tool in turn to scrub the commode and the floor until they shine.", "levels/level50/thumbnail.svg", Level50Scene.Build),
         });
         Entries.Sort((a, b) => string.CompareOrdinal(a.SceneName, b.SceneName));
