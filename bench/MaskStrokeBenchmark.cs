@@ -12,7 +12,7 @@ public static class MaskStrokeBenchmark
 {
     private const int Size = 512, Brush = 64, Stamps = 60, Frames = 400, Warmup = 100;
 
-    public static void Main()
+    public static void Run()
     {
         var brush = BrushShape.Round(Brush);
         var running = Run(brush, recount: false, out float a);
@@ -24,7 +24,8 @@ public static class MaskStrokeBenchmark
         Print("stroke + full recount", recounted);
         Print("full recount alone", recountOnly);
         Console.WriteLine($"progress agrees: {a == b} ({a:0.000000} / {b:0.000000})");
-        Console.WriteLine($"recount alone / stroke with running progress: {Median(recountOnly) / Median(running):0.0}x");
+        Console.WriteLine($"frame with running progress vs frame with recount: {Median(recounted) / Median(running):0.00}x faster; " +
+                          $"the progress itself: a field read vs {Median(recountOnly):0.0000} ms (goal: at most 0.5 ms median)");
     }
 
     private static void Print(string what, double[] ms) => Console.WriteLine($"{what,-34}{Median(ms),12:0.0000}{Percentile(ms, 0.95),10:0.0000}");
