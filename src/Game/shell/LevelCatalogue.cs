@@ -50,6 +50,7 @@ public static class LevelCatalogue
             new("Level44", "Pins and Spools", "Tidy the sewing tray: the pincushion goes in before the pins.", "levels/level44/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level44Scene.Build),
             new("Level45", "Toy Shelf", "Put every toy on its outline on the shelf and watch it wake up.", "levels/level45/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level45Scene.Build),
             new("Level46", "Vanity Case", "Fill the vanity case: the brush cup goes in before its brushes.", "levels/level46/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level46Scene.Build),
+            new("Level50", "Sparkling Bathroom", "Use each tool in turn to scrub the commode and the floor until they shine.", "levels/level50/thumbnail.svg", Level50Scene.Build),
             new("Level55", "Shape Puzzle", "Drag every wooden piece into the hole of its own shape.", "levels/level55/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level55Scene.Build),
         });
         Entries.Sort((a, b) => string.CompareOrdinal(a.SceneName, b.SceneName));
