@@ -3,6 +3,7 @@ namespace TidyTaps.Engine;
 /// <summary>
 /// The persistent key-value store of integers, floats and strings. A missing key reads as the given default.
 /// Backed by <see cref="PrefsStore"/>; until a host opens a file it keeps values in memory only.
+/// A value read with another type than it was stored with reads as the default.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -20,6 +21,12 @@ public static class PlayerPrefs
 
     /// <summary>Writes to disk now (atomically).</summary>
     public static void Save() => Store.Flush();
+
+    /// <summary>Writes pending changes unless a write happened moments ago (the store also does this itself at the end of each frame).</summary>
+    public static void FlushIfDirty() => Store.FlushIfDirty();
+
+    /// <summary>The store in use.</summary>
+    public static PrefsStore Current => Store;
 
     /// <summary>Host side: use this store from now on.</summary>
     public static void Use(PrefsStore store) => Store = store;

@@ -29,6 +29,7 @@ public static class LevelCatalogue
         // In play order (numeric). Each line is one finished level.
         Entries.AddRange(new LevelInfo[]
         {
+            new("Level04", "Tidy Bookshelf", "Drag each book onto its own outline on the shelf of its colour.", "levels/level04/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level04Scene.Build),
             new("Level21", "Knife Hit", "Tap to throw each knife into the spinning log, and never hit a knife already stuck in it.", "levels/level21/thumbnail.svg", TidyTaps.Game.Levels.Puzzles.Level21Scene.Build),
             new("Level29", "Screw Loose", "Tap a screw to lift it, then tap an empty hole to move it there, until every plank drops into the box.", "levels/level29/thumbnail.svg", TidyTaps.Game.Levels.Puzzles.Level29Scene.Build),
         });

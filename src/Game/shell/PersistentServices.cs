@@ -10,6 +10,7 @@ public static class PersistentServices
 {
     public static void Ensure()
     {
+        GameStart.InstallServices();
         LevelSelectionController.Ensure();
         SoundManager.Ensure();
         if (GameObject.FindObjectOfType<HapticShakeView>() is null)

@@ -1,0 +1,152 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Placement;
+
+/// <summary>
+/// A draggable item of a slot level. Press lifts it upright, drag moves it with the finger inside the level's
+/// bounds, release scans the slots under it (see SlotItem.Release.cs) and places, refuses or sends it back.
+/// </summary>
+public abstract partial class SlotItem : Component
+{
+    public SlotLevel? levelManager;
+    public Collider2D? circleCollider;
+    public ContactFilter2D contactFilter = ContactFilter2D.NoFilter();
+    public Vector3 initialPosition;
+    public Vector3 ZRotation;
+    public bool isDragging;
+    public bool canDrag = true;
+    public bool isOutBoundry;
+    public bool isFree = true;
+    public bool isCount;
+    public bool isPutable = true;
+    public Vector3 offset;
+    public SlotSpace? holder;
+    public AudioSource? DropSound;
+    public AudioSource? PickSound;
+    public Vector3 mousePosition_1;
+    public bool hasPlaced;
+    public bool isLayer;
+
+    /// <summary>Placed at this object's local position instead of the slot's, when set.</summary>
+    public Transform? pos;
+
+    // Chaining: placing this item exactly makes these placeable.
+    public SlotItem? enableObjPlace;
+    /// <summary>Made placeable by this placement, into the same slot (the slot is freed again for it).</summary>
+    public SlotItem? putableObj;
+    public List<SlotItem> dragDropScript = new();
+
+    private bool? _moveBack;
+    private SpriteRenderer? _picture;
+    private readonly Collider2D[] _overlaps = new Collider2D[20];
+
+    /// <summary>Slide back to initialPosition after a release that placed nothing; the level's default unless the scene sets it.</summary>
+    public bool moveBackOldPosition
+    {
+        get => _moveBack ?? Settings.MoveBackByDefault;
+        set => _moveBack = value;
+    }
+
+    protected SlotLevel Level => levelManager ?? throw new InvalidOperationException($"item '{Name}' has no level controller");
+    protected SlotLevelSettings Settings => Level.Settings;
+
+    public SpriteRenderer? Picture => _picture ??= GetComponent<SpriteRenderer>();
+
+    protected internal override void Awake()
+    {
+        if (levelManager is null) Log.Error($"slot item '{Name}' has no level controller; it will not react");
+        circleCollider ??= GetComponent<Collider2D>();
+    }
+
+    protected internal override void Start()
+    {
+        initialPosition = transform.LocalPosition;
+        ZRotation = transform.EulerAngles;
+    }
+
+    private bool Playable => levelManager is not null && levelManager.AcceptsInput;
+
+    protected internal override void OnMouseDown()
+    {
+        if (!canDrag || !Playable) return;
+        var s = Settings;
+        isDragging = true;
+        if (s.InitialPositionAtEveryPress) initialPosition = transform.LocalPosition;
+        mousePosition_1 = DragFollow.PointerWorld();
+        offset = transform.Position - mousePosition_1;
+        SetOrder(s.HeldOrder);
+        transform.KillTweens();
+        transform.TweenRotate(Vector3.Zero, 0.2f);
+        if (holder is not null) holder.isFree = true;
+        if (s.PressScale is float scale) ScaleTo(scale, s.PressScaleTime, s.PressScaleEase);
+        if (s.Haptic != PressHaptic.None) Vibrate(s.Haptic == PressHaptic.PulseOrLog);
+        if (s.PlaysPickSound && GameManager.Instance.isSound) PickSound?.Play();
+    }
+
+    protected internal override void OnMouseDrag()
+    {
+        if (!isDragging || !Playable) return;
+        var pointer = DragFollow.PointerWorld();
+        var target = new Vector3(pointer.X + offset.X, pointer.Y + offset.Y, offset.Z);
+        if (Settings.Bounds is not SlotBounds b)
+        {
+            transform.Position = target;
+            return;
+        }
+        // The item is kept just inside the bounds, so it stays under the finger's control at the edge.
+        var parent = transform.Parent;
+        var local = parent is null ? target : parent.InverseTransformPoint(target);
+        isOutBoundry = !b.StrictlyInside(local.X, local.Y);
+        if (isOutBoundry)
+        {
+            const float inset = 0.001f;
+            local.X = Math.Clamp(local.X, b.MinX + inset, b.MaxX - inset);
+            local.Y = Math.Clamp(local.Y, b.MinY + inset, b.MaxY - inset);
+        }
+        transform.LocalPosition = local;
+    }
+
+    /// <summary>Leans the item by ±ZRotation z, picked by a coin flip.</summary>
+    public void ObjRotate() => Lean(LeanKind.RandomZ, 0.2f);
+
+    /// <summary>After a drag that ended against the bounds, slides the (unplaced) item back to where it started.</summary>
+    public void ReturnPos()
+    {
+        if (!isOutBoundry) return;
+        isOutBoundry = false;
+        if (isFree) transform.TweenLocalMove(initialPosition, 0.3f);
+    }
+
+    protected void SetOrder(int order)
+    {
+        if (Picture is not null) Picture.SortingOrder = order;
+    }
+
+    private void ScaleTo(float scale, float time, Ease? ease)
+    {
+        var tween = transform.TweenScale(new Vector3(scale, scale, transform.LocalScale.Z), time);
+        if (ease is Ease e) tween.SetEase(e);
+    }
+
+    private void Lean(LeanKind kind, float time)
+    {
+        var z = ZRotation;
+        Vector3? angles = kind switch
+        {
+            LeanKind.RandomZ => new Vector3(z.X, z.Y, Rand.Range(0, 100) % 2 == 0 ? -z.Z : z.Z),
+            LeanKind.FixedTen => new Vector3(z.X, z.Y, Rand.Range(0, 100) % 2 == 0 ? -10f : 10f),
+            LeanKind.NegatedStart => -z,
+            LeanKind.Start => z,
+            _ => null,
+        };
+        if (angles is Vector3 a) transform.TweenRotate(a, time);
+    }
+
+    private static void Vibrate(bool logWhenMissing)
+    {
+        var vibrator = MyVibrator.instance;
+        if (vibrator is not null && Alive(vibrator)) vibrator.Vibrate(VibrationType.vibType.selection, false);
+        else if (logWhenMissing) Log.Error("Kindly MyVibrator ko kisi Object py add kar dyn");
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Placement;
+
+/// <summary>
+/// Lays out a slot level: decor pictures on the back layers, slots showing what belongs in them, and
+/// draggable items wired to the level's controller with their colliders and sounds.
+/// Layers: decor "Background", slots "Back", items "Default" (resting order 5, held 10, placed per level).
+/// </summary>
+public sealed class SlotSceneBuilder
+{
+    public const int RestingOrder = 5;
+
+    private readonly Transform _world;
+    private readonly SlotLevel _level;
+    private readonly string _folder;
+
+    /// <param name="folder">Assets folder of the level's pictures, e.g. "levels/level04".</param>
+    public SlotSceneBuilder(Transform world, SlotLevel level, string folder)
+    {
+        _world = world;
+        _level = level;
+        _folder = folder.TrimEnd('/');
+    }
+
+    public string PicturePath(string file) => $"{_folder}/{file}";
+
+    /// <summary>A picture that only sets the scene.</summary>
+    public SpriteRenderer Decor(string name, string file, float width, Vector2 at, int order = 0,
+        float rotation = 0f, float? height = null, string layer = "Background", Transform? parent = null)
+    {
+        var go = new GameObject(name, parent ?? _world);
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        go.Transform.LocalRotation = rotation;
+        return go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Sprite.FromSvg(PicturePath(file), width, height);
+            r.SortingLayerName = layer;
+            r.SortingOrder = order;
+        });
+    }
+
+    /// <summary>
+    /// A slot named like its item. Its collider is a small box at its centre (<paramref name="catchSize"/>),
+    /// so an item dropped between two slots meets at most the one it is nearest to.
+    /// </summary>
+    public TSlot Slot<TSlot>(string name, string file, float width, Vector2 at, Vector2 catchSize,
+        float rotation = 0f, string? tag = null, int order = 0, float? height = null, float scale = 1f)
+        where TSlot : SlotSpace, new()
+    {
+        var go = new GameObject(name, _world) { Tag = tag ?? "Untagged" };
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        go.Transform.LocalRotation = rotation;
+        go.Transform.LocalScale = new Vector3(scale, scale, 1);
+        go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Sprite.FromSvg(PicturePath(file), width, height);
+            r.SortingLayerName = "Back";
+            r.SortingOrder = order;
+        });
+        go.AddComponent<BoxCollider2D>(c => { c.Size = catchSize / scale; c.IsTrigger = true; });
+        return go.AddComponent<TSlot>();
+    }
+
+    /// <summary>A draggable item named like its slot, resting at <paramref name="at"/> leaning by <paramref name="lean"/> degrees.</summary>
+    public TItem Item<TItem>(string name, string file, float width, Vector2 at, float lean = 0f,
+        string? tag = null, float? height = null, Vector2? grabSize = null, float scale = 1f, Action<TItem>? setup = null)
+        where TItem : SlotItem, new()
+    {
+        var go = new GameObject(name, _world) { Tag = tag ?? "Untagged" };
+        go.Transform.LocalPosition = new Vector3(at, 0);
+        go.Transform.LocalRotation = lean;
+        go.Transform.LocalScale = new Vector3(scale, scale, 1);
+        var sprite = Sprite.FromSvg(PicturePath(file), width, height);
+        go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = RestingOrder; });
+        var collider = go.AddComponent<BoxCollider2D>(c => c.Size = grabSize ?? sprite.Size);
+        var drop = go.AddComponent<AudioSource>(a => a.Clip = SoundBank.Get("drop"));
+        var pick = go.AddComponent<AudioSource>(a => a.Clip = SoundBank.Get("pick"));
+        return go.AddComponent<TItem>(i =>
+        {
+            i.levelManager = _level;
+            i.circleCollider = collider;
+            i.DropSound = drop;
+            i.PickSound = pick;
+            setup?.Invoke(i);
+        });
+    }
+}

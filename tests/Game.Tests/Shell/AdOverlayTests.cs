@@ -1,0 +1,48 @@
+using TidyTaps.Game.Services;
+
+namespace TidyTaps.Game.Tests.Shell;
+
+public class AdOverlayTests
+{
+    private static readonly AdInfo Ad = new("LocalMediation", "LocalMediation", AdFormat.Rewarded, "unit", 0, false, 1);
+
+    [Theory]
+    [InlineData(true, 2f, false)]   // closed early: nothing
+    [InlineData(false, 5.1f, true)] // watched to the end: rewarded once
+    public void RewardedOverlayGrantsOnlyWhenWatchedToTheEnd(bool closeEarly, float wait, bool rewarded)
+    {
+        var host = GameFixture.WithScene("ad-overlay", () => { });
+        var presenter = new AdOverlayPresenter();
+        int watched = 0, early = 0;
+        presenter.ShowRewarded(Ad, () => watched++, () => early++);
+        host.Wait(wait);
+        Assert.True(host.Find("AdFullWindow") is null || closeEarly || !rewarded || !host.Get("AdFullWindow").ActiveSelf);
+        if (closeEarly)
+        {
+            host.Get("AdClose").GetComponent<Button>()!.Press();
+            host.Wait(6f);
+        }
+        Assert.Equal(rewarded ? 1 : 0, watched);
+        Assert.Equal(closeEarly ? 1 : 0, early);
+        Assert.False(host.Get("AdFullWindow").ActiveSelf);
+    }
+
+    [Fact]
+    public void InterstitialClosesOnlyAfterItsCountdownAndSwallowsPresses()
+    {
+        var host = GameFixture.WithScene("ad-inter", () => { });
+        var presenter = new AdOverlayPresenter();
+        int closed = 0;
+        presenter.ShowInterstitial(Ad with { Format = AdFormat.Interstitial }, () => closed++);
+        host.Frame();
+        Assert.False(host.Get("AdClose").ActiveSelf);
+        host.PressScreen(new System.Numerics.Vector2(270, 480));
+        Assert.True(EventSystem.IsPointerOverUi);
+        host.ReleaseScreen();
+        host.Wait(AdOverlayPresenter.InterstitialSeconds + 0.1f);
+        Assert.True(host.Get("AdClose").ActiveSelf);
+        Assert.Equal(0, closed);
+        host.Get("AdClose").GetComponent<Button>()!.Press();
+        Assert.Equal(1, closed);
+    }
+}
