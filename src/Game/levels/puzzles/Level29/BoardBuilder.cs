@@ -52,7 +52,8 @@ public static class BoardBuilder
 
         var screw = new GameObject("Screw", go.Transform) { Tag = WoodHole.ScrewTag, Layer = WoodLayers.Screw };
         screw.AddComponent<SpriteRenderer>(s => { s.Sprite = down; s.SortingLayerName = "Front"; s.SortingOrder = 10; });
-        screw.AddComponent<CircleCollider2D>(c => { c.Radius = 0.22f; c.IsTrigger = true; });
+        // wide enough to stay in the plank hole while lifted, so a lifted screw still holds its plank
+        screw.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
         screw.AddComponent<ScrewWiggle>(w => w.enabled = false);
 
         var tap = new GameObject("TapSparkle", go.Transform);
@@ -105,7 +106,7 @@ public static class BoardBuilder
         go.Transform.Rotation = angle;
         int order = index * 3;
         go.AddComponent<SpriteRenderer>(s => { s.SortingLayerName = "Middle"; s.SortingOrder = order; s.Size = new Vector2(length, PlankWidth); });
-        var rb = go.AddComponent<Rigidbody2D>(r => { r.BodyType = RigidbodyType2D.Kinematic; r.AngularDrag = 1.4f; r.Drag = 0.1f; r.Mass = 1f; });
+        var rb = go.AddComponent<Rigidbody2D>(r => { r.BodyType = RigidbodyType2D.Kinematic; r.AngularDrag = 4f; r.Drag = 0.1f; r.Mass = 1f; });
         go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(length - 0.1f, PlankWidth - 0.1f));
 
         var holeArt = Sprite.FromSvg(Art + "plank_hole.svg", 0.5f);
