@@ -41,16 +41,16 @@ public static class Level21Scene
         AudioSource Source(string clip) => sounds.AddComponent<AudioSource>(a => a.Clip = Sounds.Get(clip));
 
         var counter = new GameObject("KnifeCounter", world);
-        counter.Transform.Position = new Vector3(-4.1f, -0.6f, 0);
-        var text = counter.AddComponent<WorldText>(t => { t.FontSize = 0.6f; t.Color = Color.FromHex("#FFF8EC"); t.Size = new Vector2(2f, 0.8f); t.SortingLayerName = "Front"; });
+        counter.Transform.Position = new Vector3(-4.2f, 2.6f, 0);
+        var text = counter.AddComponent<WorldText>(t => { t.FontSize = 0.7f; t.Color = Color.FromHex("#FFF8EC"); t.Size = new Vector2(2f, 0.8f); t.SortingLayerName = "Front"; });
 
-        var iconSprite = Sprite.FromSvg(Art + "knife_icon.svg", 0.34f, 1.0f);
-        var slotSprite = Sprite.FromSvg(Art + "knife_icon_slot.svg", 0.34f, 1.0f);
+        var iconSprite = Sprite.FromSvg(Art + "knife_icon.svg", 0.32f, 0.94f);
+        var slotSprite = Sprite.FromSvg(Art + "knife_icon_slot.svg", 0.32f, 0.94f);
         var iconObjects = new GameObject[Math.Max(0, icons)];
         for (int i = 0; i < iconObjects.Length; i++)
         {
             // the first icon to go is the top one
-            var at = new Vector3(-4.1f, -1.6f - i * 0.78f, 0);
+            var at = new Vector3(-4.2f, 1.6f - i * 1.0f, 0);
             var slot = new GameObject($"KnifeSlot {i}", world);
             slot.Transform.Position = at;
             slot.AddComponent<SpriteRenderer>(s => { s.Sprite = slotSprite; s.SortingLayerName = "Back"; });
