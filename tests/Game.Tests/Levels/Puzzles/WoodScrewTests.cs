@@ -33,7 +33,9 @@ public class WoodScrewTests
     {
         var lines = new List<string>();
         var sink = Log.Sink;
+        bool diagnostics = Log.DiagnosticsEnabled;
         Log.Sink = l => { lines.Add(l); sink(l); };
+        Log.DiagnosticsEnabled = true;
         try
         {
             var host = Start(OnePlank);
@@ -55,7 +57,7 @@ public class WoodScrewTests
             host.Wait(1f);
             Assert.Single(lines, l => l.EndsWith("Level Completed"));
         }
-        finally { Log.Sink = sink; }
+        finally { Log.Sink = sink; Log.DiagnosticsEnabled = diagnostics; }
     }
 
     private static Vector2 HostXY(Component c) => HeadlessHost.WorldXY(c.gameObject);
