@@ -362,10 +362,5 @@ public sealed class UIManager : Component
 
     public void PrivacyPolicyBtn() => Application.OpenUrl(ShellServices.PrivacyPolicyUrl);
 
-    /// <summary>Asks for a rewarded advertisement; without the ad front nothing happens.</summary>
-    private static void RequestReward(Action reward, string what)
-    {
-        if (ShellServices.Ads is not { } ads) { Log.Info($"no advertisements: the {what} reward is not available"); return; }
-        ShellServices.Safe(() => ads.ShowRewarded(reward), $"rewarded advertisement for {what}");
-    }
+    private static void RequestReward(Action reward, string what) => Rewards.Request(reward, what);
 }
