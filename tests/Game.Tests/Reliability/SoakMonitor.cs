@@ -19,7 +19,7 @@ internal sealed class SoakMonitor
     private int _loadCount = -1;
     private UIManager? _ui;
     private bool _winWas, _failWas, _timeUpWas;
-    private float _frozenFor, _pausedFor, _noTimeFor;
+    private float _frozenFor, _pausedFor, _noTimeFor, _openFor;
 
     public SoakMonitor(string level) { _level = level; }
 
@@ -71,7 +71,7 @@ internal sealed class SoakMonitor
         LevelStarts++;
         Wins = Fails = TimeUps = TimeGrants = 0;
         _winWas = _failWas = _timeUpWas = false;
-        _frozenFor = _pausedFor = 0;
+        _frozenFor = _pausedFor = _openFor = 0;
         Note($"level start #{LevelStarts}");
     }
 
@@ -101,19 +101,28 @@ internal sealed class SoakMonitor
 
     private static bool Shows(GameObject? panel) => panel is not null && panel.ActiveInHierarchy;
 
+    /// <summary>The panel when it shows and is not on its way out.</summary>
+    private static GameObject? Covering(GameObject? panel)
+        => Shows(panel) && panel!.GetComponent<PanelAnimator>() is not { IsClosing: true } ? panel : null;
+
     /// <summary>Input switched off by a panel flag while no panel is on screen, or a countdown paused with nothing covering the level.</summary>
     private void CheckFrozen()
     {
         var ui = _ui!;
         var gm = GameManager.Instance;
+        bool leaving = ui._loading is not null && Shows(ui._loading.gameObject);
         bool anyPanel = Shows(ui.HintPanel) || Shows(ui.settingPanel) || Shows(ui.timeRemainsPanel)
-                        || Shows(ui.CompPanel) || Shows(ui.FailPanel) || Shows(ui.FailPanelTimeUp)
-                        || (ui._loading is not null && Shows(ui._loading.gameObject));
+                        || Shows(ui.CompPanel) || Shows(ui.FailPanel) || Shows(ui.FailPanelTimeUp) || leaving;
         bool ended = gm.IsLevelCompleted || gm.IsLevelFailed;
         float dt = Time.UnscaledDeltaTime;
 
         _frozenFor = gm.isUIPanelOn && !anyPanel ? _frozenFor + dt : 0;
         if (_frozenFor > StuckSeconds) Fail($"input has been switched off (isUIPanelOn) for {_frozenFor:F1} s with no panel on screen");
+
+        var covering = Covering(ui.settingPanel) ?? Covering(ui.timeRemainsPanel) ?? Covering(ui.HintPanel);
+        // while the loading overlay covers everything the scene is on its way out; replay and home clear the flags first
+        _openFor = covering is not null && !gm.isUIPanelOn && !ended && !leaving ? _openFor + dt : 0;
+        if (_openFor > 0.1f) Fail($"the level takes input behind the open {covering!.Name} (isUIPanelOn is off)");
 
         var timer = ui.gameTimer;
         bool stalled = timer is not null && timer.isRunning && timer.isPaused && !anyPanel && !ended && !gm.isUIPanelOn;

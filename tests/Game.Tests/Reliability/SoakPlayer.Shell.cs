@@ -11,6 +11,7 @@ internal sealed partial class SoakPlayer
     private static GameManager GM => GameManager.Instance;
     private static bool Ended => GM.IsLevelCompleted || GM.IsLevelFailed;
     private static bool Shows(GameObject? go) => go is not null && go.ActiveInHierarchy;
+    private bool Leaving => UI._loading is { } l && Shows(l.gameObject);
 
     // ---------------- shell events ----------------
 
@@ -75,12 +76,15 @@ internal sealed partial class SoakPlayer
         Press(RandomObjectPoint() ?? RandomScreenPoint());
         Frames(_rng.Next(1, 6));
         var timer = UI.gameTimer;
+        bool barShows = FindButton(UI.UIPanel, "SettingsButton") is not null && !Leaving;
         switch (_rng.Next(4))
         {
-            case 0: _monitor.Note("held press, settings opened"); UI.Setting(true); break;
+            // the events a player can reach with a second finger or the clock can cause
+            case 0 when barShows: _monitor.Note("held press, settings opened"); UI.Setting(true); break;
             case 1 when timer is { isRunning: true } && !Ended: _monitor.Note("held press, ten seconds left"); timer.remainingTime = 11.3f; break;
-            case 2: _monitor.Note("held press, replay"); UI.ReplayScene(); break;
-            default: _monitor.Note("held press, next"); UI.Next(); break;
+            case 2 when barShows: _monitor.Note("held press, replay"); UI.ReplayScene(); break;
+            case 3 when barShows: _monitor.Note("held press, skip"); UI.SkipLvlRew(); break;
+            default: break;
         }
         var p = _pointer;
         for (int i = 0, n = _rng.Next(10, 70); i < n; i++) { p = Step(p, 25); Move(p); }
