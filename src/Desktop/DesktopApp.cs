@@ -80,14 +80,8 @@ internal static class DesktopApp
         return result;
     }
 
-    private static void PrepareDataDir(string dir)
-    {
-        try { Directory.CreateDirectory(dir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"data folder '{dir}' cannot be created ({e.Message}); progress will not be kept");
-        }
-    }
+    /// <summary>Opens the saved settings and progress; without this they would live in memory and be lost at exit.</summary>
+    private static void PrepareDataDir(string dir) => GameStart.OpenPreferences(dir);
 
     private static void SavePreferences()
     {

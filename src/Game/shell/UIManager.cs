@@ -40,7 +40,14 @@ public sealed class UIManager : Component
     private static GameManager GM => GameManager.Instance;
     private static LevelSelectionController Levels => LevelSelectionController.Ensure();
 
-    protected internal override void Awake() => instance = this;
+    // The flags are cleared when the scene is built, not in Start: a press can reach the level in the scene's
+    // first frame before Start runs, and a win or loss decided there must not be wiped by the start.
+    protected internal override void Awake()
+    {
+        instance = this;
+        GM.ClearLevelFlags();
+        _endShown = false;
+    }
 
     protected internal override void OnDestroy()
     {
@@ -50,11 +57,6 @@ public sealed class UIManager : Component
     protected internal override void Start()
     {
         instance = this;
-        GM.isUIPanelOn = false;
-        GM.IsLevelFailed = false;
-        GM.IsLevelCompleted = false;
-        GM.isHintPanel = false;
-        _endShown = false;
 
         if (GM.isSound && BgMusic is not null && GM.isMusic)
         {
@@ -64,7 +66,8 @@ public sealed class UIManager : Component
 
         int c = PlayerPrefs.GetInt(PrefKeys.HintCounter, 0);
         bool h = ShellServices.Remote?.HintOnStart ?? false;
-        if (!h && c > 1)
+        bool endedAlready = GM.IsLevelCompleted || GM.IsLevelFailed; // in the first frame, before this start
+        if ((!h && c > 1) || endedAlready)
         {
             UIPanel?.SetActive(true);
             return;

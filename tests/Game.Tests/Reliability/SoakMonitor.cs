@@ -18,7 +18,7 @@ internal sealed class SoakMonitor
     private readonly List<string> _trail = new();
     private int _loadCount = -1;
     private UIManager? _ui;
-    private bool _winWas, _failWas, _timeUpWas;
+    private bool _winWas, _failWas, _timeUpWas, _completedWas, _failedWas;
     private float _frozenFor, _pausedFor, _noTimeFor, _openFor;
 
     public SoakMonitor(string level) { _level = level; }
@@ -78,6 +78,9 @@ internal sealed class SoakMonitor
     private void CountEnds()
     {
         var ui = _ui!;
+        var gm = GameManager.Instance;
+        if (gm.IsLevelCompleted != _completedWas) Note($"IsLevelCompleted {(_completedWas = gm.IsLevelCompleted)}");
+        if (gm.IsLevelFailed != _failedWas) Note($"IsLevelFailed {(_failedWas = gm.IsLevelFailed)}");
         if (Rising(ui.CompPanel, ref _winWas)) { Wins++; TotalWins++; TotalEnds++; Note("win panel"); }
         if (Rising(ui.FailPanel, ref _failWas)) { Fails++; TotalEnds++; Note("fail panel"); }
         bool timeUpBefore = _timeUpWas;
