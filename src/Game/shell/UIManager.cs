@@ -36,6 +36,7 @@ public sealed class UIManager : Component
 
     // The end of a level is decided once per level start: a second win, a win after a loss, or a loss after a win does nothing.
     private bool _endShown;
+    private bool _extraTimePending;
 
     private static GameManager GM => GameManager.Instance;
     private static LevelSelectionController Levels => LevelSelectionController.Ensure();
@@ -344,12 +345,17 @@ public sealed class UIManager : Component
 
     public void IncreaseTimeSixtyLosePanel()
     {
+        // one time-up buys one extra minute: a second reward before the first took effect would reopen the
+        // level later, behind whatever panel had been opened meanwhile
+        if (_extraTimePending) return;
+        _extraTimePending = true;
         SoundFx(click);
         Invoke(nameof(delayTest), 0.2f);
     }
 
     public void delayTest()
     {
+        _extraTimePending = false;
         GamePlay_Btn(true);
         gameTimer?.PauseTimer();
         gameTimer?.AddTime(60);

@@ -75,6 +75,7 @@ internal sealed partial class SoakPlayer
     {
         Press(RandomObjectPoint() ?? RandomScreenPoint());
         Frames(_rng.Next(1, 6));
+        if (!_monitor.InLevel) { Release(); return; }
         var timer = UI.gameTimer;
         bool barShows = FindButton(UI.UIPanel, "SettingsButton") is not null && !Leaving;
         switch (_rng.Next(4))
