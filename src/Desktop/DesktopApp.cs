@@ -22,24 +22,30 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
-        var (pictures, failures) = AssetCheck.LoadAllSvgs();
-        if (failures.Count > 0)
-        {
-            foreach (var f in failures) Console.Error.WriteLine($"tidytaps: broken picture {f}");
-            foreach (var p in pictures.Values) p.Dispose();
-            return ExitBrokenAsset;
-        }
-
+        // Reading every picture overlaps opening the window; a broken one still stops the start.
+        var check = Task.Run(AssetCheck.LoadAllSvgs);
         PrepareDataDir(options.DataDir);
         GameBoot.RegisterScenes();
         var scene = options.Level ?? GameBoot.FirstScene;
 
-        using var window = new GameWindow(options.WindowWidth, options.WindowHeight, pictures);
+        Dictionary<string, SvgRasterizer>? pictures = null;
+        List<string>? failures = null;
+        using var window = new GameWindow(options.WindowWidth, options.WindowHeight, () =>
+        {
+            (pictures, failures) = check.GetAwaiter().GetResult();
+            return failures.Count == 0 ? pictures : null;
+        });
+        if (failures is { Count: > 0 })
+        {
+            foreach (var f in failures) Console.Error.WriteLine($"tidytaps: broken picture {f}");
+            foreach (var p in pictures!.Values) p.Dispose();
+            return ExitBrokenAsset;
+        }
         var loop = new GameLoop(options.Seed);
         loop.LoadSceneNow(scene);
         int code = RunFrames(window, loop, options);
         SavePreferences();
-        foreach (var p in pictures.Values) p.Dispose();
+        foreach (var p in pictures!.Values) p.Dispose();
         return code;
     }
 

@@ -13,61 +13,70 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     private const int TableSize = 0x2200;
 
     private readonly Font[] _fonts;
-    private readonly int[][] _glyphOfChar;
-    private readonly bool _ownsFonts;
+    private readonly int[]?[] _glyphOfChar;
+    private readonly string? _path;
+    private readonly int[] _codepoints;
     private int _current;
 
-    private FontSet(Font[] fonts, bool owns)
+    private FontSet(string? path, Font[] fonts)
     {
+        _path = path;
         _fonts = fonts;
-        _ownsFonts = owns;
+        _codepoints = Codepoints();
         _glyphOfChar = new int[fonts.Length][];
-        for (int f = 0; f < fonts.Length; f++) _glyphOfChar[f] = BuildTable(fonts[f]);
+        if (path is null) _glyphOfChar[0] = BuildTable(fonts[0]);
     }
 
-    public string Source { get; private init; } = "";
+    public string Source => _path ?? "raylib default";
 
-    /// <summary>Loads the weight from the system font, else raylib's own font (with a log line).</summary>
+    /// <summary>
+    /// The weight from the system font (its sizes rasterised when first drawn), else raylib's own font
+    /// (with a log line).
+    /// </summary>
     public static FontSet Load(bool bold)
     {
         var path = FontLocator.Find(bold);
         if (path is not null)
         {
-            var codepoints = Codepoints();
-            var fonts = new Font[AtlasSizes.Length];
-            bool ok = true;
-            for (int i = 0; i < AtlasSizes.Length && ok; i++)
-            {
-                fonts[i] = Raylib.LoadFontEx(path, AtlasSizes[i], codepoints, codepoints.Length);
-                ok = fonts[i].GlyphCount > 0 && fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id;
-            }
-            if (ok)
-            {
-                for (int i = 0; i < fonts.Length; i++) fonts[i].Texture = Prepare(fonts[i].Texture, mipmaps: true);
-                return new FontSet(fonts, owns: true) { Source = path };
-            }
-            for (int i = 0; i < fonts.Length; i++) if (fonts[i].GlyphCount > 0 && fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(fonts[i]);
+            var set = new FontSet(path, new Font[AtlasSizes.Length]);
+            if (set.EnsureLoaded(0)) return set;
             Log.Warning($"font '{path}' could not be loaded; using raylib's built-in font");
         }
         else Log.Warning("neither Quicksand (fonts-quicksand) nor DejaVu Sans (fonts-dejavu-core) is installed; using raylib's built-in font");
         var def = Raylib.GetFontDefault();
         def.Texture = Prepare(def.Texture, mipmaps: false);
-        return new FontSet(new[] { def }, owns: false) { Source = "raylib default" };
+        return new FontSet(null, new[] { def });
+    }
+
+    private bool EnsureLoaded(int i)
+    {
+        if (_glyphOfChar[i] is not null) return true;
+        if (_path is null) return false;
+        var font = Raylib.LoadFontEx(_path, AtlasSizes[i], _codepoints, _codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return false;
+        Rlgl.DrawRenderBatchActive(); // reading the atlas back must not cut into a batch
+        font.Texture = Prepare(font.Texture, mipmaps: true);
+        _fonts[i] = font;
+        _glyphOfChar[i] = BuildTable(font);
+        return true;
     }
 
     /// <summary>Picks the atlas for text drawn <paramref name="pixelSize"/> window pixels tall.</summary>
     public Font Select(float pixelSize)
     {
-        _current = _fonts.Length - 1;
-        for (int i = 0; i < _fonts.Length; i++)
-            if (_fonts[i].BaseSize >= pixelSize * 0.9f) { _current = i; break; }
+        int pick = _fonts.Length - 1;
+        if (_path is not null)
+            for (int i = 0; i < AtlasSizes.Length; i++)
+                if (AtlasSizes[i] >= pixelSize * 0.9f) { pick = i; break; }
+        // a size that fails to load falls back to the first one, which loaded at start
+        _current = EnsureLoaded(pick) ? pick : 0;
         return _fonts[_current];
     }
 
     /// <summary>The glyph index of a character in the selected atlas ('?' when the font lacks it).</summary>
     public int GlyphIndex(char c)
     {
-        var table = _glyphOfChar[_current];
+        var table = _glyphOfChar[_current]!;
         int g = c < TableSize ? table[c] : -1;
         return g >= 0 ? g : table['?'];
     }
@@ -124,7 +133,7 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
 
     public void Dispose()
     {
-        if (!_ownsFonts) { Raylib.UnloadTexture(_fonts[0].Texture); return; }
-        foreach (var f in _fonts) Raylib.UnloadFont(f);
+        if (_path is null) { Raylib.UnloadTexture(_fonts[0].Texture); return; }
+        for (int i = 0; i < _fonts.Length; i++) if (_glyphOfChar[i] is not null) Raylib.UnloadFont(_fonts[i]);
     }
 }

@@ -156,10 +156,10 @@ internal sealed class GpuTextures : IDisposable
         var tex = Raylib.LoadTextureFromImage(image);
         if (mipmaps)
         {
+            // Bilinear within the nearest mip level: trilinear costs twice the sampling on software GL.
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

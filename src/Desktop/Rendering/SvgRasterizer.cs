@@ -26,7 +26,14 @@ internal sealed class SvgRasterizer : IDisposable
         SKSvg? svg = null;
         try
         {
+            if (!IsWellFormed(fullPath, out error)) return null;
             svg = SKSvg.CreateFromFile(fullPath);
+            if (!HasSize(svg.SourceDocument))
+            {
+                error = "the picture has no size (viewBox or width/height missing)";
+                svg.Dispose();
+                return null;
+            }
             var pic = svg.Picture;
             if (pic is null) { error = "Skia could not read it as SVG"; svg.Dispose(); return null; }
             var r = pic.CullRect;
@@ -44,6 +51,27 @@ internal sealed class SvgRasterizer : IDisposable
             error = $"Skia could not read it: {e.Message}";
             return null;
         }
+    }
+
+    // The SVG reader forgives a cut-off file and draws what it got; a damaged file should be named instead.
+    private static bool IsWellFormed(string path, out string error)
+    {
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(path, new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null });
+            while (reader.Read()) { }
+            error = "";
+            return true;
+        }
+        catch (System.Xml.XmlException e) { error = $"not well-formed XML: {e.Message}"; return false; }
+    }
+
+    private static bool HasSize(Svg.SvgDocument? doc)
+    {
+        if (doc is null) return false;
+        if (doc.ViewBox.Width > 0 && doc.ViewBox.Height > 0) return true;
+        bool Absolute(Svg.SvgUnit u) => u.Type != Svg.SvgUnitType.Percentage && u.Type != Svg.SvgUnitType.None && u.Value > 0;
+        return Absolute(doc.Width) && Absolute(doc.Height);
     }
 
     /// <summary>Draws the whole picture into a new width × height RGBA8 buffer.</summary>

@@ -18,6 +18,10 @@ internal sealed class GameWindow : IDisposable
     private int _windowW, _windowH;
 
     public GameWindow(int width, int height, IReadOnlyDictionary<string, SvgRasterizer>? pictures = null, int targetFps = 60)
+        : this(width, height, () => pictures, targetFps) { }
+
+    /// <summary>Opens the window, then asks for the loaded pictures (so loading them can overlap opening it).</summary>
+    public GameWindow(int width, int height, Func<IReadOnlyDictionary<string, SvgRasterizer>?> pictureSource, int targetFps = 60)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -25,6 +29,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button, not "quit"
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(targetFps);
+        var pictures = pictureSource();
         SetIcon(pictures);
         _renderer = new DrawListRenderer(new GpuTextures(pictures));
         UpdateLayout();

@@ -11,8 +11,16 @@ internal static partial class X11Display
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    // Xlib is not thread-safe until XInitThreads; callers on several threads take turns.
+    private static readonly object Gate = new();
+
     /// <summary>True when the display in DISPLAY answers; <paramref name="problem"/> says why not otherwise.</summary>
     public static bool IsReachable(out string problem)
+    {
+        lock (Gate) return Probe(out problem);
+    }
+
+    private static bool Probe(out string problem)
     {
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name)) { problem = "DISPLAY is not set"; return false; }

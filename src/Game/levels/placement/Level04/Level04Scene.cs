@@ -54,7 +54,7 @@ public static class Level04Scene
             var (row, shape) = Loose[i];
             var (style, w, _) = Shapes[shape];
             float x = -3.9f + 1.114f * (i % 8);
-            float y = i < 8 ? -4.3f : -6.9f;
+            float y = i < 8 ? -3.9f : -6.3f;
             b.Item<Level04DragDrop>(BookName(row, style), BookFile(row, style), w, new Vector2(x, y), Leans[i], tag: Rows[row]);
         }
     }

@@ -1,0 +1,36 @@
+# Debian packages Tidy Taps needs, and a helper that installs the missing ones. Sourced by ./play, ./test and .ci/run.
+
+# What the window needs at run time: X and GL libraries raylib opens, Mesa's software GL, sound, the fonts.
+tidytaps_runtime_packages() {
+  local alsa=libasound2
+  if ! apt-cache show libasound2 >/dev/null 2>&1 && apt-cache show libasound2t64 >/dev/null 2>&1; then alsa=libasound2t64; fi
+  echo libx11-6 libxrandr2 libxcursor1 libxinerama1 libxi6 libxext6 libgl1 libgl1-mesa-dri "$alsa" \
+       fonts-quicksand fonts-dejavu-core fontconfig
+}
+
+# Installs the packages that are not installed yet (as root), or prints the one command to run.
+tidytaps_ensure_packages() {
+  local missing=() p
+  for p in "$@"; do
+    dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p")
+  done
+  [ ${#missing[@]} -eq 0 ] && return 0
+  if [ "$(id -u)" -eq 0 ]; then
+    echo "tidytaps: installing ${missing[*]}" >&2
+    if [ -z "${TIDYTAPS_APT_UPDATED:-}" ]; then
+      DEBIAN_FRONTEND=noninteractive apt-get update -qq >&2
+      export TIDYTAPS_APT_UPDATED=1
+    fi
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >&2
+  else
+    echo "tidytaps: missing Debian packages; install them with:" >&2
+    echo "  sudo apt-get update && sudo apt-get install -y ${missing[*]}" >&2
+    return 1
+  fi
+}
+
+# True when an X display is set and answers.
+tidytaps_have_display() {
+  [ -n "${DISPLAY:-}" ] || return 1
+  if command -v xdpyinfo >/dev/null 2>&1; then xdpyinfo >/dev/null 2>&1; else return 0; fi
+}

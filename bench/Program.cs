@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using TidyTaps.Desktop;
+
+namespace TidyTaps.Bench;
+
+/// <summary>
+/// Runs the benchmarks and prints each figure beside its floor measured in the same run and the goal.
+///   dotnet run -c Release --project bench            everything
+///   dotnet run -c Release --project bench -- window  only the window figures (needs a display; starts Xvfb itself)
+///   dotnet run -c Release --project bench -- --filter '*'   BenchmarkDotNet's own runner for the headless frame
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "empty-window") return WindowBenchmarks.EmptyWindow();
+        if (args.Length > 0 && args[0].StartsWith("--", StringComparison.Ordinal))
+        {
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+            return 0;
+        }
+        bool headless = args.Length == 0 || args[0] == "headless";
+        bool window = args.Length == 0 || args[0] == "window";
+        if (headless) ReportHeadless(BenchmarkRunner.Run<HeadlessFrameBenchmark>());
+        if (window) return RunWindowParts();
+        return 0;
+    }
+
+    private static void ReportHeadless(Summary summary)
+    {
+        double? empty = null, busy = null;
+        long? bytes = null;
+        foreach (var report in summary.Reports)
+        {
+            if (report.ResultStatistics is null) continue;
+            var scene = report.BenchmarkCase.Parameters["Scene"] as string;
+            double ms = report.ResultStatistics.Median / 1e6;
+            if (scene == FrameBenchScene.EmptyName) empty = ms;
+            else { busy = ms; bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase); }
+        }
+        Console.WriteLine();
+        Console.WriteLine($"headless frame, {FrameBenchScene.Sprites} sprites: {Ms(busy)} median, {bytes?.ToString(CultureInfo.InvariantCulture) ?? "?"} bytes allocated a frame" +
+                          $"  (empty scene: {Ms(empty)}; goal: under 1 ms, no allocation)");
+    }
+
+    private static int RunWindowParts()
+    {
+        if (!X11Display.IsReachable(out var why))
+        {
+            // Run the window part again on a virtual screen.
+            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", typeof(Program).Assembly.Location, "window" }) psi.ArgumentList.Add(a);
+            try
+            {
+                using var p = Process.Start(psi)!;
+                p.WaitForExit();
+                return p.ExitCode;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                Console.WriteLine($"window benchmarks skipped: {why}, and xvfb-run is not installed");
+                return 1;
+            }
+        }
+        var (empty, busy, engine, bytes) = WindowBenchmarks.FrameMedians();
+        Console.WriteLine($"window frame, {FrameBenchScene.Sprites} textured sprites: {busy:0.00} ms median, engine share {engine:0.00} ms, " +
+                          $"{bytes} bytes allocated a frame  (empty frame: {empty:0.00} ms; goal: under 4 ms)");
+
+        var game = Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
+        var shot = Path.Combine(Path.GetTempPath(), "tidytaps-bench-start.png");
+        double start = WindowBenchmarks.StartupMedian(game, new[] { "--level", "Sandbox", "--screenshot", shot, "--after", "0", "--data-dir", Path.Combine(Path.GetTempPath(), "tidytaps-bench-data") });
+        double floor = WindowBenchmarks.StartupMedian(typeof(Program).Assembly.Location, new[] { "empty-window" });
+        Console.WriteLine($"start-up to the first drawn frame: {start:0} ms median  (empty raylib window: {floor:0} ms; " +
+                          $"{start / floor:0.00}x; goal: at most 2x)");
+        return 0;
+    }
+
+    private static string Ms(double? v) => v is null ? "?" : $"{v.Value.ToString("0.000", CultureInfo.InvariantCulture)} ms";
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Placement;
+
+/// <summary>An open pencil case on a desk; pencils, ruler, pen and the rest lie beside it.</summary>
+public static class Level05Scene
+{
+    public static void Build()
+    {
+        var shell = LevelShell.Build(new LevelSetup("Level05") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#D9A46C") });
+        var level = new GameObject("Level05", shell.World).AddComponent<Level05>(l => { l.timer = shell.Timer; l.TotalObj = 6; });
+        var b = new SlotSceneBuilder(shell.World, level, "levels/level05");
+        b.Decor("Desk", "desk.svg", 11.25f, Vector2.Zero);
+        b.Decor("PencilCase", "pencil_case.svg", 9.8f, new Vector2(0, 2.6f), order: 1);
+
+        var longCatch = new Vector2(1.2f, 0.35f);
+        var smallCatch = new Vector2(0.5f, 0.4f);
+        b.Slot<Level05CheckSpace>("Ruler", "ruler_slot.svg", 6f, new Vector2(0, 4.55f), longCatch);
+        b.Slot<Level05CheckSpace>("PencilRed", "pencil_red_slot.svg", 5.62f, new Vector2(0, 3.35f), longCatch);
+        b.Slot<Level05CheckSpace>("PencilBlue", "pencil_blue_slot.svg", 5.62f, new Vector2(0, 2.35f), longCatch);
+        b.Slot<Level05CheckSpace>("Pen", "pen_slot.svg", 5.4f, new Vector2(0, 1.35f), longCatch);
+        b.Slot<Level05CheckSpace>("Eraser", "eraser_slot.svg", 1.3f, new Vector2(-2.4f, 0.38f), smallCatch);
+        b.Slot<Level05CheckSpace>("Sharpener", "sharpener_slot.svg", 0.9f, new Vector2(1.2f, 0.4f), smallCatch);
+
+        // The cap closes the pen where its end lies in the compartment.
+        var capPlace = new GameObject("PenCapPlace", shell.World).Transform;
+        capPlace.LocalPosition = new Vector3(1.97f, 1.35f, 0);
+
+        b.Item<Level05DragDrop>("Ruler", "ruler.svg", 6f, new Vector2(0.3f, -2.6f), 6f);
+        b.Item<Level05DragDrop>("PencilRed", "pencil_red.svg", 5.62f, new Vector2(-0.6f, -3.7f), -5f);
+        b.Item<Level05DragDrop>("PencilBlue", "pencil_blue.svg", 5.62f, new Vector2(0.5f, -4.6f), 4f);
+        var cap = b.Item<Level05DragDrop>("Pen", "pen_cap.svg", 1.42f, new Vector2(2.9f, -6.5f), 20f,
+            setup: i => { i.isPutable = false; i.pos = capPlace; });
+        b.Item<Level05DragDrop>("Pen", "pen.svg", 5.4f, new Vector2(-0.4f, -5.5f), -3f, setup: i => i.putableObj = cap);
+        b.Item<Level05DragDrop>("Eraser", "eraser.svg", 1.3f, new Vector2(-3.2f, -6.6f), -12f);
+        b.Item<Level05DragDrop>("Sharpener", "sharpener.svg", 0.9f, new Vector2(0f, -6.9f), 10f);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Placement;
+
+/// <summary>A workshop pegboard with painted tool outlines; the tools lie on the bench below.</summary>
+public static class Level07Scene
+{
+    private static readonly (string Name, string File, float Width, Vector2 Hang, Vector2 Lying, float Lean)[] Tools =
+    {
+        ("Hammer", "hammer", 2.1f, new(-3.3f, 4.6f), new(-2.6f, -4.5f), 78f),
+        ("Wrench", "wrench", 2.0f, new(-1.1f, 4.6f), new(-2.4f, -5.9f), -75f),
+        ("Screwdriver", "screwdriver", 1.6f, new(1.0f, 4.6f), new(-1.9f, -7.1f), 84f),
+        ("Saw", "saw", 1.5f, new(3.3f, 3.6f), new(2.2f, -4.6f), -80f),
+        ("Pliers", "pliers", 2.0f, new(-2.4f, 0.1f), new(2.3f, -6.0f), 72f),
+        ("Tape", "tape", 2.5f, new(0.8f, 0.3f), new(1.0f, -7.3f), 8f),
+    };
+
+    public static void Build()
+    {
+        var shell = LevelShell.Build(new LevelSetup("Level07") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#9FB7C9") });
+        var level = new GameObject("Level07", shell.World).AddComponent<Level07>(l => { l.timer = shell.Timer; l.TotalObj = Tools.Length - 1; });
+        var b = new SlotSceneBuilder(shell.World, level, "levels/level07");
+        b.Decor("Workshop", "workshop.svg", 11.25f, Vector2.Zero);
+        b.Decor("Pegboard", "pegboard.svg", 10f, new Vector2(0, 2.0f), order: 1);
+        b.Decor("Bench", "bench.svg", 11.25f, new Vector2(0, -6.2f), order: 2);
+        foreach (var t in Tools)
+        {
+            b.Slot<Level07CheckSpace>(t.Name, t.File + "_slot.svg", t.Width, t.Hang, new Vector2(0.6f, 0.6f));
+            // a dropped tool goes back to where it was picked up
+            b.Item<Level07DragDrop>(t.Name, t.File + ".svg", t.Width, t.Lying, t.Lean, setup: i => i.moveBackOldPosition = true);
+        }
+    }
+}

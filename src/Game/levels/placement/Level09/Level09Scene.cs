@@ -1,0 +1,32 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Placement;
+
+/// <summary>An open suitcase on a bedroom floor; the clothes lie on the rug, a little smaller until picked up.</summary>
+public static class Level09Scene
+{
+    private static readonly (string Name, string File, float Width, Vector2 Packed, Vector2 Lying, float Lean)[] Clothes =
+    {
+        ("Shirt", "shirt", 2.8f, new(-2.6f, 4.7f), new(-2.9f, -4.4f), -8f),
+        ("Shorts", "shorts", 2.4f, new(0.6f, 5.0f), new(0.3f, -4.6f), 10f),
+        ("Socks", "socks", 1.2f, new(3.2f, 4.9f), new(3.3f, -4.4f), -14f),
+        ("Cap", "cap", 3.0f, new(-2.4f, 0.8f), new(-2.6f, -6.5f), 12f),
+        ("Sunglasses", "sunglasses", 2.7f, new(0.5f, 1.2f), new(0.6f, -6.7f), -9f),
+        ("Shoe", "shoe", 2.2f, new(3.1f, 0.4f), new(3.0f, -6.3f), 7f),
+    };
+
+    public static void Build()
+    {
+        var shell = LevelShell.Build(new LevelSetup("Level09") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#BFE0D8") });
+        var level = new GameObject("Level09", shell.World).AddComponent<Level09>(l => { l.timer = shell.Timer; l.TotalObj = Clothes.Length - 1; });
+        var b = new SlotSceneBuilder(shell.World, level, "levels/level09");
+        b.Decor("Bedroom", "bedroom.svg", 11.25f, Vector2.Zero);
+        b.Decor("Suitcase", "suitcase.svg", 10f, new Vector2(0, 2.5f), order: 1);
+        foreach (var c in Clothes)
+        {
+            b.Slot<Level09CheckSpace>(c.Name, c.File + "_slot.svg", c.Width, c.Packed, new Vector2(0.6f, 0.6f));
+            b.Item<Level09DragDrop>(c.Name, c.File + ".svg", c.Width, c.Lying, c.Lean, scale: 0.9f);
+        }
+    }
+}

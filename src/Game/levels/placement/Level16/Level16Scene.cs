@@ -1,0 +1,49 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Placement;
+
+/// <summary>A puzzle board with a faded picture of a farmhouse; its six pieces lie on the table.</summary>
+public static class Level16Scene
+{
+    private const float Piece = 2.8f;
+    private static readonly Vector2 BoardCentre = new(0, 3.5f);
+
+    // where each piece (row, column) lies on the table, and its tilt
+    private static readonly (Vector2 At, float Lean)[] Lying =
+    {
+        (new(0f, -5.4f), 8f), (new(3.2f, -2.2f), -12f), (new(-3.2f, -5.4f), 14f),
+        (new(3.2f, -5.4f), -7f), (new(-3.2f, -2.2f), 10f), (new(0f, -2.3f), -15f),
+    };
+
+    public static void Build()
+    {
+        var shell = LevelShell.Build(new LevelSetup("Level16") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#E3D3F0") });
+        var level = new GameObject("Level16", shell.World).AddComponent<Level16>(l => { l.timer = shell.Timer; l.TotalObj = Lying.Length - 1; });
+        var decor = new SlotSceneBuilder(shell.World, level, "levels/level16");
+        decor.Decor("Table", "table.svg", 11.25f, Vector2.Zero);
+        decor.Decor("Board", "board.svg", 9f, BoardCentre, order: 1);
+
+        // Outlines and pieces have their own groups (hidden together at the end) at the same origin,
+        // so their local positions still match.
+        var outlines = new GameObject("Outlines", shell.World);
+        var pieces = new GameObject("Pieces", shell.World);
+        var slots = new SlotSceneBuilder(outlines.Transform, level, "levels/level16");
+        var items = new SlotSceneBuilder(pieces.Transform, level, "levels/level16");
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                string name = $"Piece{row}{col}", file = $"piece_{row}{col}";
+                var home = BoardCentre + new Vector2(-Piece + Piece * col, Piece / 2 - Piece * row);
+                slots.Slot<Level16CheckSpace>(name, file + "_slot.svg", Piece, home, new Vector2(1f, 1f));
+                var (at, lean) = Lying[row * 3 + col];
+                items.Item<Level16DragDrop>(name, file + ".svg", Piece, at, lean);
+            }
+
+        var final = decor.Decor("FinalPicture", "picture.svg", Piece * 3, BoardCentre, order: 2, layer: "Default");
+        final.gameObject.SetActive(false);
+        level.finalImgl = final;
+        level.dragableObj = pieces;
+        level.placeableobj = outlines;
+    }
+}

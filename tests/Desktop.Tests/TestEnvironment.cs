@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace TidyTaps.Desktop.Tests;
+
+/// <summary>Where the built program is and how to start it as a child process.</summary>
+internal static class TestEnvironment
+{
+    public static bool InCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    private static readonly Lazy<(bool Ok, string Why)> Display = new(() => (X11Display.IsReachable(out var why), why));
+
+    /// <summary>Whether the X display answers, asked once for the whole run.</summary>
+    public static bool DisplayReachable(out string why) { why = Display.Value.Why; return Display.Value.Ok; }
+
+    public static bool HasProgram(string name)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, name)));
+
+    /// <summary>The game's entry assembly, built beside the tests.</summary>
+    public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
+
+    public static string NewTempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tidytaps-tests", Guid.NewGuid().ToString("N")[..12]);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    /// <summary>Runs the game with arguments and waits for it (killing it after the time limit).</summary>
+    public static Result RunGame(IEnumerable<string> args, string? display = null, string? dll = null, int timeoutMs = 60_000)
+    {
+        using var p = StartGame(args, display, dll);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {timeoutMs} ms; stderr: {stderr.Result}");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static Process StartGame(IEnumerable<string> args, string? display = null, string? dll = null)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll ?? ProgramDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display is not null) psi.Environment["DISPLAY"] = display;
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tidytaps-tests", "data");
+        return Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
+    }
+
+    /// <summary>Runs a tool such as xdotool and returns its output; fails the test when it fails.</summary>
+    public static string Tool(string name, params string[] args)
+    {
+        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{name} could not be started");
+        var output = p.StandardOutput.ReadToEnd();
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{name} {string.Join(' ', args)} failed ({p.ExitCode}): {err}");
+        return output;
+    }
+}
