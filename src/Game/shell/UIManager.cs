@@ -356,6 +356,9 @@ public sealed class UIManager : Component
     public void delayTest()
     {
         _extraTimePending = false;
+        // home or replay pressed while the reward was on its way: the level is being left, so it stays over
+        // (the clock would otherwise run out again under the loading overlay and report a second loss)
+        if (_loading is not null && _loading.gameObject.ActiveSelf) return;
         GamePlay_Btn(true);
         gameTimer?.PauseTimer();
         gameTimer?.AddTime(60);

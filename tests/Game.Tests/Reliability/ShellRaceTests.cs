@@ -61,4 +61,29 @@ public class ShellRaceTests
         Assert.True(ui.gameTimer.isPaused, "the clock runs behind the settings panel");
         Assert.InRange(ui.gameTimer.remainingTime, 60f, 61.1f);
     }
+
+    // "+60s" and then home on the time-up panel before the reward took effect: the level is left as it was,
+    // with no second time-up (sound, panel and loss report) under the loading overlay.
+    [Fact]
+    public void ExtraTimeArrivingAfterHomeWasPressedDoesNotRestartTheLevel()
+    {
+        var host = GameFixture.NewHost();
+        PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
+        if (!SceneRegistry.Contains("Selection")) SceneRegistry.Register("Selection", () => new GameObject("SelectionStandIn"));
+        ShellServices.Ads = new Shell.InstantAds();
+        var reports = new Shell.RecordingReporter();
+        ShellServices.Analytics = reports;
+        host.Load(ShellTestLevel.SceneName);
+        var ui = UIManager.instance!;
+        ui.gameTimer!.remainingTime = 1.05f;
+        host.Wait(0.4f);
+
+        ui.WatchRewardIncreaseTime();
+        host.Frame();
+        ui.HomeBtnFun();
+        host.Wait(0.5f);
+
+        Assert.False(ui.gameTimer.isRunning && !ui.gameTimer.isPaused, "the clock runs again while the level is being left");
+        Assert.Single(reports.Lines, l => l.StartsWith("fail", StringComparison.Ordinal));
+    }
 }

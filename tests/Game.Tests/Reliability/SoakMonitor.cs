@@ -18,7 +18,7 @@ internal sealed class SoakMonitor
     private readonly List<string> _trail = new();
     private int _loadCount = -1;
     private UIManager? _ui;
-    private bool _winWas, _failWas, _timeUpWas, _completedWas, _failedWas;
+    private bool _winWas, _failWas, _timeUpWas, _completedWas, _failedWas, _loadingWas;
     private float _frozenFor, _pausedFor, _noTimeFor, _openFor;
 
     public SoakMonitor(string level) { _level = level; }
@@ -70,7 +70,7 @@ internal sealed class SoakMonitor
         if (_ui is null) return;
         LevelStarts++;
         Wins = Fails = TimeUps = TimeGrants = 0;
-        _winWas = _failWas = _timeUpWas = false;
+        _winWas = _failWas = _timeUpWas = _loadingWas = false;
         _frozenFor = _pausedFor = _openFor = 0;
         Note($"level start #{LevelStarts}");
     }
@@ -83,10 +83,13 @@ internal sealed class SoakMonitor
         if (gm.IsLevelFailed != _failedWas) Note($"IsLevelFailed {(_failedWas = gm.IsLevelFailed)}");
         if (Rising(ui.CompPanel, ref _winWas)) { Wins++; TotalWins++; TotalEnds++; Note("win panel"); }
         if (Rising(ui.FailPanel, ref _failWas)) { Fails++; TotalEnds++; Note("fail panel"); }
+        bool loadingNow = ui._loading is not null && Shows(ui._loading.gameObject);
+        if (loadingNow != _loadingWas) Note($"loading overlay {((_loadingWas = loadingNow) ? "on" : "off")}");
         bool timeUpBefore = _timeUpWas;
         if (Rising(ui.FailPanelTimeUp, ref _timeUpWas)) { TimeUps++; TotalEnds++; Note("time-up panel"); }
         bool leaving = ui._loading is not null && Shows(ui._loading.gameObject);
         if (timeUpBefore && !_timeUpWas && !GameManager.Instance.IsLevelFailed && !leaving) { TimeGrants++; Note("extra time after the time-up"); }
+        else if (timeUpBefore && !_timeUpWas) Note($"time-up panel closed (failed {GameManager.Instance.IsLevelFailed}, leaving {leaving})");
 
         if (Wins > 1) Fail($"the win panel opened {Wins} times for one level start");
         if (Fails > 1) Fail($"the fail panel opened {Fails} times for one level start");

@@ -2,7 +2,8 @@ namespace TidyTaps.Game.Tests.Reliability;
 
 /// <summary>
 /// Which runs the soak makes: every catalogued level plus the shell's test level, each with a fixed list of
-/// seeds. SOAK_SEEDS=N makes N seeds per level (the long run); SOAK_LEVELS=Level04,ShellTest picks levels.
+/// seeds. SOAK_SEEDS=N makes N seeds per level (the long run); SOAK_LEVELS=Level04,ShellTest picks levels;
+/// SOAK_SEED=S runs the one seed S (to repeat a failing run).
 /// </summary>
 public static class SoakPlan
 {
@@ -36,8 +37,10 @@ public static class SoakPlan
     public static TheoryData<string, int> Runs()
     {
         var data = new TheoryData<string, int>();
+        bool one = int.TryParse(Environment.GetEnvironmentVariable("SOAK_SEED"), out var only);
         foreach (var level in Levels())
-            for (int i = 0; i < SeedsPerLevel; i++) data.Add(level, Seed(i));
+            if (one) data.Add(level, only);
+            else for (int i = 0; i < SeedsPerLevel; i++) data.Add(level, Seed(i));
         return data;
     }
 }
