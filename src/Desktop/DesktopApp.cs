@@ -25,7 +25,7 @@ internal static class DesktopApp
         // Reading every picture overlaps opening the window; a broken one still stops the start.
         var check = Task.Run(AssetCheck.LoadAllSvgs);
         PrepareDataDir(options.DataDir);
-        GameBoot.RegisterScenes();
+        if (!PrepareGame(options)) return ExitBrokenAsset;
         var scene = options.Level ?? GameBoot.FirstScene;
 
         Dictionary<string, SvgRasterizer>? pictures = null;
@@ -41,10 +41,13 @@ internal static class DesktopApp
             foreach (var p in pictures!.Values) p.Dispose();
             return ExitBrokenAsset;
         }
+        TidyTaps.Engine.Audio.Mixer = TidyTaps.Desktop.Audio.RaylibAudioMixer.Create();
         var loop = new GameLoop(options.Seed);
         loop.LoadSceneNow(scene);
         int code = RunFrames(window, loop, options);
         SavePreferences();
+        ShellServicesShutdown();
+        (TidyTaps.Engine.Audio.Mixer as IDisposable)?.Dispose();
         foreach (var p in pictures!.Values) p.Dispose();
         return code;
     }
@@ -73,8 +76,16 @@ internal static class DesktopApp
         }
         Action capture = Capture;
 
+        bool focused = true;
         while (!window.CloseRequested)
         {
+            bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                try { TidyTaps.Game.Services.GameServices.OnApplicationFocus(focused); }
+                catch (Exception e) { Log.Warning($"focus change not handled: {e.Message}"); }
+            }
             window.UpdateLayout();
             window.FeedInput();
             float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
@@ -86,8 +97,49 @@ internal static class DesktopApp
         return result;
     }
 
-    /// <summary>Opens the saved settings and progress; without this they would live in memory and be lost at exit.</summary>
-    private static void PrepareDataDir(string dir) => GameStart.OpenPreferences(dir);
+    /// <summary>Preferences from the data folder, the sound bank, device overrides and the services' settings.</summary>
+    private static bool PrepareGame(DesktopOptions options)
+    {
+        GameStart.OpenPreferences(options.DataDir);
+        try { SoundBank.LoadAll(strict: true); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"tidytaps: broken sound recipe: {e.Message}");
+            return false;
+        }
+        if (options.DeviceMemoryMb is { } mb) DeviceInfo.SystemMemoryMB = mb;
+        if (options.Processors is { } n) DeviceInfo.ProcessorCount = n;
+        if (options.GraphicsMemoryMb is { } g) DeviceInfo.GraphicsMemoryMB = g;
+        if (options.PrivacyUrl is { Length: > 0 } url) ShellServices.PrivacyPolicyUrl = url;
+        var args = new List<string> { "--data-dir", options.DataDir };
+        if (options.RemoteConfig is { Length: > 0 } rc) { args.Add("--remote-config"); args.Add(rc); }
+        if (options.Ads is { Length: > 0 } ad) { args.Add("--ads"); args.Add(ad); }
+        GameStart.Arguments = args;
+        GameStart.ServicesEnabled = true;
+        Button.DefaultClickSound ??= () => { };
+        ObjectDump.ViewRectProviders.Add(InterfaceViewRect);
+        GameBoot.RegisterScenes();
+        return true;
+    }
+
+    /// <summary>Interface elements report their drawn rectangle (view pixels).</summary>
+    private static RectF? InterfaceViewRect(GameObject go)
+        => go.GetComponent<RectTransform>() is { } rt && go.GetComponentInParent<Canvas>() is not null ? rt.ScreenRect : null;
+
+    private static void ShellServicesShutdown()
+    {
+        try { TidyTaps.Game.Services.GameServices.Shutdown(); }
+        catch (Exception e) { Log.Warning($"services did not shut down cleanly: {e.Message}"); }
+    }
+
+    private static void PrepareDataDir(string dir)
+    {
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"data folder '{dir}' cannot be created ({e.Message}); progress will not be kept");
+        }
+    }
 
     private static void SavePreferences()
     {

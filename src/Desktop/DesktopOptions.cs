@@ -28,6 +28,11 @@ public sealed class DesktopOptions
     public int? Processors { get; init; }
     public int? GraphicsMemoryMb { get; init; }
 
+    /// <summary>Remote configuration source (a file path or an http(s) address), ad network settings, privacy page.</summary>
+    public string? RemoteConfig { get; init; }
+    public string? Ads { get; init; }
+    public string? PrivacyUrl { get; init; }
+
     /// <summary>Whether the run ends by itself after a capture.</summary>
     public bool Captures => ScreenshotPath is not null || DumpObjectsPath is not null;
 

@@ -20,10 +20,13 @@ public static class Program
         var memory = new Option<int?>("--device-memory-mb") { Description = "Pretend the device has this much memory.", HelpName = "MB" };
         var processors = new Option<int?>("--processors") { Description = "Pretend the device has this many processors.", HelpName = "N" };
         var graphics = new Option<int?>("--graphics-memory-mb") { Description = "Pretend the device has this much graphics memory.", HelpName = "MB" };
+        var remote = new Option<string?>("--remote-config") { Description = "Remote configuration: a JSON file or an http(s) address (default: remote-config.json in the data folder, if any).", HelpName = "PATH|URL" };
+        var ads = new Option<string?>("--ads") { Description = "Simulated ad networks, e.g. fill=1,latency=0.5,fail=0.", HelpName = "SETTINGS" };
+        var privacy = new Option<string?>("--privacy-url") { Description = "Address of the privacy-policy page.", HelpName = "URL" };
 
         var root = new RootCommand("Tidy Taps: short, oddly satisfying one-finger levels. The mouse is the finger.")
         {
-            level, dataDir, window, seed, screenshot, after, dump, memory, processors, graphics,
+            level, dataDir, window, seed, screenshot, after, dump, memory, processors, graphics, remote, ads, privacy,
         };
         root.SetAction(parse =>
         {
@@ -65,6 +68,9 @@ public static class Program
                 DeviceMemoryMb = parse.GetValue(memory),
                 Processors = parse.GetValue(processors),
                 GraphicsMemoryMb = parse.GetValue(graphics),
+                RemoteConfig = parse.GetValue(remote),
+                Ads = parse.GetValue(ads),
+                PrivacyUrl = parse.GetValue(privacy),
             };
             DesktopOptions.Current = options;
             return DesktopApp.Run(options);

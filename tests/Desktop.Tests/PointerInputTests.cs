@@ -35,14 +35,14 @@ public sealed class PointerInputTests
         try
         {
             string id = FindWindow();
-            // the sponge starts at world (0, 1): view (270, 384) at 96 pixels a unit
-            TestEnvironment.Tool("xdotool", "mousemove", "--window", id, "270", "384");
+            // the sponge starts at world (-1.2, 1): view (155, 384) at 96 pixels a unit
+            TestEnvironment.Tool("xdotool", "mousemove", "--window", id, "155", "384");
             Thread.Sleep(300);
             TestEnvironment.Tool("xdotool", "mousedown", "1");
             for (int i = 1; i <= 10; i++)
             {
                 Thread.Sleep(40);
-                TestEnvironment.Tool("xdotool", "mousemove", "--window", id, "270", (384 + 20 * i).ToString(CultureInfo.InvariantCulture));
+                TestEnvironment.Tool("xdotool", "mousemove", "--window", id, "155", (384 + 20 * i).ToString(CultureInfo.InvariantCulture));
             }
             TestEnvironment.Tool("xdotool", "mouseup", "1");
             Assert.True(game.WaitForExit(30_000), "the game did not finish its capture");

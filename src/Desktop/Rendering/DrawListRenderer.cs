@@ -58,9 +58,32 @@ internal sealed class DrawListRenderer : IDisposable
         var world = WorldMatrix(list, layout);
         foreach (ref readonly var cmd in list.World) DrawCommand(cmd, world);
         var screen = layout.ViewToWindowMatrix;
-        foreach (ref readonly var cmd in list.Screen) DrawCommand(cmd, screen);
+        RectF? clip = null;
+        foreach (ref readonly var cmd in list.Screen)
+        {
+            if (cmd.ScreenClip != clip)
+            {
+                clip = cmd.ScreenClip;
+                ClipTo(layout, clip);
+            }
+            DrawCommand(cmd, screen);
+        }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Scroll views clip their content: the scissor is the clip rectangle within the view, or the view.</summary>
+    private static void ClipTo(ViewLayout layout, RectF? clip)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (clip is not { } r)
+        {
+            Raylib.BeginScissorMode(layout.OffsetX, layout.OffsetY, layout.Width, layout.Height);
+            return;
+        }
+        int x0 = Math.Clamp((int)MathF.Floor(r.X), 0, layout.Width), y0 = Math.Clamp((int)MathF.Floor(r.Y), 0, layout.Height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(r.XMax), 0, layout.Width), y1 = Math.Clamp((int)MathF.Ceiling(r.YMax), 0, layout.Height);
+        Raylib.BeginScissorMode(layout.OffsetX + x0, layout.OffsetY + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private static Matrix3x2 WorldMatrix(DrawList list, ViewLayout layout)
@@ -78,7 +101,7 @@ internal sealed class DrawListRenderer : IDisposable
         {
             case DrawKind.Sprite: DrawSprite(cmd, toWindow); break;
             case DrawKind.Line: DrawLine(cmd, toWindow); break;
-            case DrawKind.Text: _text.Draw(cmd, toWindow); break;
+            case DrawKind.Text: _text.Draw(cmd, toWindow, cmd.Bold); break;
         }
     }
 

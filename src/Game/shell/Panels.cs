@@ -17,5 +17,12 @@ public static class Panels
 /// <summary>The selection scene's music, for the settings panel's music toggle.</summary>
 public static class MusicHolders
 {
-    public static AudioSource? Selection { get; set; }
+    private static AudioSource? _selection;
+
+    /// <summary>The selection scene's music source while that scene lives; null otherwise.</summary>
+    public static AudioSource? Selection
+    {
+        get => _selection is not null && EngineObject.Alive(_selection) ? _selection : null;
+        set => _selection = value;
+    }
 }

@@ -10,8 +10,8 @@ public static class ShellPanels
     public static readonly Color Cream = Color.FromHex("#FFF8EC");
     private const int HudOrder = 10, PanelOrder = 20, LoadingOrder = 40;
 
-    private static Sprite Art(string path, float w, float? h = null) => Sprite.FromSvg(path, w, h);
-    private static Sprite Icon(UiIcon icon) => Art(UiArt.Icon(icon), 100);
+    internal static Sprite Art(string path, float w, float? h = null) => Sprite.FromSvg(path, w, h);
+    internal static Sprite Icon(UiIcon icon) => Art(UiArt.Icon(icon), 100);
     private static Sprite Round(UiColor c) => Art(UiArt.RoundButton(c), 160);
     private static Sprite Wide(UiColor c) => Art(UiArt.WideButton(c), 400);
 
@@ -90,7 +90,8 @@ public static class ShellPanels
         return canvas;
     }
 
-    private static Transform Card(PanelAnimator panel, string title, float height)
+    /// <summary>The card of a panel with its title ribbon.</summary>
+    internal static Transform Card(PanelAnimator panel, string title, float height)
     {
         var card = UiBuilder.CardOf(panel);
         card.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(860, height));
@@ -101,14 +102,14 @@ public static class ShellPanels
         return card;
     }
 
-    private static Text Body(Transform card, string text, float y, float size = 54, float height = 200)
+    internal static Text Body(Transform card, string text, float y, float size = 54, float height = 200)
     {
         var t = UiBuilder.Label(card, "Body", text, size, Ink, TextAlign.Center);
         t.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(740, height), new Vector2(0.5f, 1));
         return t;
     }
 
-    private static PanelAnimator NewPanel(Canvas canvas, string name)
+    internal static PanelAnimator NewPanel(Canvas canvas, string name)
         => UiBuilder.Panel(canvas.Transform, name, Art(UiArt.PanelCard, 600), new Vector2(860, 1000));
 
     /// <summary>Win, time-up, fail, hint, settings and ten-second panels, all inactive.</summary>
@@ -168,19 +169,7 @@ public static class ShellPanels
         ui.HintPanel = hp.gameObject;
         ui.HintPanelButton = hintButton;
 
-        // settings
-        var sp = NewPanel(canvas, "SettingPanel");
-        var sc = Card(sp, "Settings", 1000);
-        var setting = sp.gameObject.AddComponent<Setting>();
-        setting.soundBtn = SettingRow(sc, "Sound", UiIcon.SoundOn, -200, setting.Sound);
-        setting.musicBtn = SettingRow(sc, "Music", UiIcon.MusicOn, -380, setting.Music);
-        setting.vibBtn = SettingRow(sc, "Vibration", UiIcon.VibrationOn, -560, setting.Vibrate);
-        var on = Art(UiArt.ToggleOn, 200);
-        var off = Art(UiArt.ToggleOff, 200);
-        setting.soundSp = setting.musicSp = setting.vibSp = new[] { on, off };
-        WideButton(sc, "PrivacyButton", UiColor.Grey, "Privacy Policy", new Vector2(0, -300), setting.PrivacyPolicyBtn, width: 540);
-        RoundButton(sc, "CloseButton", UiColor.Red, UiIcon.Close, new Vector2(1, 1), new Vector2(40, 40), ui.CloseSetting, 130);
-        ui.settingPanel = sp.gameObject;
+        ui.settingPanel = BuildSettingPanel(canvas, ui.CloseSetting).gameObject;
 
         // ten seconds left
         var tp = NewPanel(canvas, "TimeRemainsPanel");
@@ -191,6 +180,23 @@ public static class ShellPanels
         WideButton(tc, "MoreTimeButton", UiColor.Green, "+60s", new Vector2(0, -100), ui.WatchTimeRewardAndContinue, adBadge: true, width: 520);
         WideButton(tc, "NoThanksButton", UiColor.Grey, "No Thanks", new Vector2(0, -300), ui.CloseTimePanel, width: 420);
         ui.timeRemainsPanel = tp.gameObject;
+    }
+
+    /// <summary>The settings panel (inactive): sound, music and vibration switches, privacy policy, and a close button.</summary>
+    public static Setting BuildSettingPanel(Canvas canvas, Action close)
+    {
+        var sp = NewPanel(canvas, "SettingPanel");
+        var sc = Card(sp, "Settings", 1000);
+        var setting = sp.gameObject.AddComponent<Setting>();
+        setting.soundBtn = SettingRow(sc, "Sound", UiIcon.SoundOn, -200, setting.Sound);
+        setting.musicBtn = SettingRow(sc, "Music", UiIcon.MusicOn, -380, setting.Music);
+        setting.vibBtn = SettingRow(sc, "Vibration", UiIcon.VibrationOn, -560, setting.Vibrate);
+        var on = Art(UiArt.ToggleOn, 200);
+        var off = Art(UiArt.ToggleOff, 200);
+        setting.soundSp = setting.musicSp = setting.vibSp = new[] { on, off };
+        WideButton(sc, "PrivacyButton", UiColor.Grey, "Privacy Policy", new Vector2(0, -300), setting.PrivacyPolicyBtn, width: 540);
+        RoundButton(sc, "CloseButton", UiColor.Red, UiIcon.Close, new Vector2(1, 1), new Vector2(40, 40), close, 130);
+        return setting;
     }
 
     private static Image SettingRow(Transform card, string label, UiIcon icon, float y, Action toggle)
@@ -206,6 +212,24 @@ public static class ShellPanels
         return sw.GetComponent<Image>()!;
     }
 
+    /// <summary>
+    /// The game's name under the logo picture (its lettering is not part of the picture): pink letters with a
+    /// thick ink outline, centred <paramref name="centreFromTop"/> below the top of <paramref name="parent"/>.
+    /// </summary>
+    public static void Wordmark(Transform parent, float centreFromTop, float fontSize, float width)
+    {
+        var holder = UiBuilder.Node(parent, "Wordmark");
+        holder.Place(new Vector2(0.5f, 1), new Vector2(0, -centreFromTop), new Vector2(width, fontSize * 1.6f), new Vector2(0.5f, 0.5f));
+        float o = fontSize * 0.075f;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var ink = UiBuilder.Label(holder.Transform, "Outline", "Tidy Taps", fontSize, Ink, TextAlign.Center, bold: true);
+            ink.RectTransform.Stretch(o * MathF.Cos(a), -o * MathF.Sin(a), -o * MathF.Cos(a), o * MathF.Sin(a));
+        }
+        UiBuilder.Label(holder.Transform, "Name", "Tidy Taps", fontSize, Color.FromHex("#FF7AB6"), TextAlign.Center, bold: true);
+    }
+
     /// <summary>The full-screen loading overlay with its filling bar.</summary>
     public static Loading BuildLoading(int delay, bool startActive)
     {
@@ -214,6 +238,7 @@ public static class ShellPanels
         var logo = UiBuilder.Image(overlay.Transform, "Logo", Art("shared/shell/logo.svg", 800), raycastTarget: false);
         logo.PreserveAspect = true;
         logo.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(860, 560));
+        Wordmark(logo.Transform, 560f * 389f / 520f, 127, 860);
         var track = UiBuilder.Image(overlay.Transform, "BarTrack", Art(UiArt.ProgressTrack, 600), raycastTarget: false);
         track.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(720, 77));
         var fill = UiBuilder.Image(track.Transform, "BarFill", Art(UiArt.ProgressFill, 560), raycastTarget: false);

@@ -58,4 +58,22 @@ public class BadPrefsStartTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(1)));
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.HintCounter));
     }
+
+    [Fact]
+    public void AnUnusableDataFolderKeepsTheGamePlayingForTheRun()
+    {
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "a file where the data folder should be");
+        var host = GameFixture.NewHost();
+        Log.TakeProblems();
+        GameStart.OpenPreferences(Path.Combine(blocker, "tidytaps"));
+        Assert.Contains(Log.TakeProblems(), p => p.Contains("not-a-folder"));
+
+        host.Load(ShellTestLevel.SceneName);
+        host.Wait(3f);
+        host.Tap(host.Get("Star"));
+        host.Wait(0.5f);
+        Assert.True(UIManager.instance!.CompPanel!.ActiveSelf);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(1)));
+    }
 }

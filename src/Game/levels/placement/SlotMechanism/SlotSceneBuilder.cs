@@ -12,6 +12,9 @@ public sealed class SlotSceneBuilder
 {
     public const int RestingOrder = 5;
 
+    /// <summary>Tint that turns an item's own picture into the soft shadow of its slot.</summary>
+    public static readonly Color ShadowTint = new(0.24f, 0.17f, 0.13f, 0.32f);
+
     private readonly Transform _world;
     private readonly SlotLevel _level;
     private readonly string _folder;
@@ -46,7 +49,7 @@ public sealed class SlotSceneBuilder
     /// so an item dropped between two slots meets at most the one it is nearest to.
     /// </summary>
     public TSlot Slot<TSlot>(string name, string file, float width, Vector2 at, Vector2 catchSize,
-        float rotation = 0f, string? tag = null, int order = 0, float? height = null, float scale = 1f)
+        float rotation = 0f, string? tag = null, int order = 0, float? height = null, float scale = 1f, Color? tint = null)
         where TSlot : SlotSpace, new()
     {
         var go = new GameObject(name, _world) { Tag = tag ?? "Untagged" };
@@ -58,6 +61,7 @@ public sealed class SlotSceneBuilder
             r.Sprite = Sprite.FromSvg(PicturePath(file), width, height);
             r.SortingLayerName = "Back";
             r.SortingOrder = order;
+            if (tint is Color c) r.Color = c;
         });
         go.AddComponent<BoxCollider2D>(c => { c.Size = catchSize / scale; c.IsTrigger = true; });
         return go.AddComponent<TSlot>();

@@ -1,0 +1,37 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Placement;
+
+/// <summary>A hallway with an empty shoe rack; six shoes lie scattered on the floor.</summary>
+public static class Level17Scene
+{
+    // Name, picture, width, place on the rack, where it lies on the floor, lean.
+    private static readonly (string Name, string File, float Width, Vector2 Rack, Vector2 Floor, float Lean)[] Shoes =
+    {
+        ("Boot", "boot.svg", 2.0f, new(-2.85f, 4.15f), new(-3.1f, -3.7f), 12f),
+        ("Sneaker", "sneaker.svg", 2.5f, new(0.05f, 3.77f), new(0.2f, -4.1f), -9f),
+        ("RainBoot", "rainboot.svg", 2.0f, new(2.9f, 4.15f), new(3.2f, -3.6f), -14f),
+        ("HighHeel", "highheel.svg", 2.4f, new(-2.75f, 0.43f), new(-3.0f, -6.3f), 10f),
+        ("Slipper", "slipper.svg", 2.4f, new(0.05f, 0.29f), new(0.3f, -6.6f), -8f),
+        ("Sandal", "sandal.svg", 2.4f, new(2.85f, 0.29f), new(3.1f, -6.2f), 13f),
+    };
+
+    public static void Build()
+    {
+        var shell = LevelShell.Build(new LevelSetup("Level17") { CameraSize = 9.5f, Background = Color.FromHex("#BFE3F2") });
+        var level = new GameObject("Level17").AddComponent<Level17>(l => { l.timer = shell.Timer; l.TotalObj = Shoes.Length - 1; });
+        BuildWorld(shell.World, level);
+    }
+
+    public static void BuildWorld(Transform world, Level17 level)
+    {
+        var b = new SlotSceneBuilder(world, level, "levels/level17");
+        b.Decor("Hallway", "background.svg", 10.7f, Vector2.Zero);
+        b.Decor("Rack", "rack.svg", 9.2f, new Vector2(0, 2.6f), order: 1);
+        foreach (var s in Shoes)
+            b.Slot<Level17CheckSpace>(s.Name, s.File, s.Width, s.Rack, new Vector2(1.0f, 0.9f), tint: SlotSceneBuilder.ShadowTint);
+        foreach (var s in Shoes)
+            b.Item<Level17DragDrop>(s.Name, s.File, s.Width, s.Floor, s.Lean);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Placement;
+
+/// <summary>A drawing table with a closed crayon box that opens to take eight crayons, one outline each.</summary>
+public static class Level39Scene
+{
+    private const float CrayonWidth = 0.75f;
+
+    // Colour name and tint, in the box's order from left to right.
+    private static readonly (string Name, string Hex)[] Crayons =
+    {
+        ("Red", "#E8463C"), ("Orange", "#FF8C2A"), ("Yellow", "#FFD23F"), ("Green", "#55B84A"),
+        ("Teal", "#2FB3A0"), ("Blue", "#3F7FD8"), ("Purple", "#A77BD9"), ("Pink", "#FF6FAE"),
+    };
+
+    // Where each crayon lies on the table (index into Crayons), two columns of four, lying on their sides.
+    private static readonly int[] TableOrder = { 5, 2, 7, 0, 3, 6, 1, 4 };
+    private static readonly float[] Leans = { 84, 97, 93, 86, 95, 82, 88, 98 };
+
+    public static void Build()
+    {
+        var shell = LevelShell.Build(new LevelSetup("Level39") { CameraSize = 9.5f, Background = Color.FromHex("#FFE9B8") });
+        var level = new GameObject("Level39").AddComponent<Level39>(l => l.TotalObj = Crayons.Length - 1);
+        BuildWorld(shell.World, level);
+    }
+
+    public static void BuildWorld(Transform world, Level39 level)
+    {
+        var b = new SlotSceneBuilder(world, level, "levels/level39");
+        b.Decor("Table", "background.svg", 10.7f, Vector2.Zero);
+        var back = b.Decor("BoxBack", "boxback.svg", 8.8f, new Vector2(0, -3.62f), order: 1).transform;
+        back.LocalScale = new Vector3(1f, Level39.ClosedScaleY, 1f);
+        // The front sits over the crayons' feet, in the items' layer below loose crayons.
+        b.Decor("BoxFront", "boxfront.svg", 9.4f, new Vector2(0, -5.0f), order: 1, layer: "Default");
+
+        var crayons = new GameObject("Crayons", world);
+        crayons.SetActive(false);
+        var inBox = new SlotSceneBuilder(crayons.transform, level, "levels/level39");
+        for (int i = 0; i < Crayons.Length; i++)
+        {
+            var (name, hex) = Crayons[i];
+            var shade = Color.FromHex(hex);
+            inBox.Slot<Level39CheckSpace>("Crayon" + name, "crayon.svg", CrayonWidth, new Vector2(-3.15f + 0.9f * i, -1.3f),
+                new Vector2(0.5f, 1.2f), tint: shade.WithAlpha(0.45f));
+        }
+        for (int i = 0; i < TableOrder.Length; i++)
+        {
+            var (name, hex) = Crayons[TableOrder[i]];
+            var at = new Vector2(i < 4 ? -2.3f : 2.3f, 3.2f + 0.9f * (i % 4));
+            var crayon = inBox.Item<Level39DragDrop>("Crayon" + name, "crayon.svg", CrayonWidth, at, Leans[i]);
+            crayon.Picture!.Color = Color.FromHex(hex);
+        }
+        level.backColorBox = back;
+        level.dragObj = crayons;
+    }
+}

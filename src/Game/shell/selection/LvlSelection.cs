@@ -1,0 +1,13 @@
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game;
+
+/// <summary>Loads a scene by name at once, without the loading overlay (developer shortcuts).</summary>
+public sealed class LvlSelection : Component
+{
+    public void SceneLoder(string name)
+    {
+        if (!SceneRegistry.Contains(name)) { Log.Warning($"there is no scene '{name}' to load"); return; }
+        SceneManager.LoadScene(name);
+    }
+}

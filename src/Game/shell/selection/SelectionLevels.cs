@@ -1,0 +1,12 @@
+namespace TidyTaps.Game;
+
+/// <summary>
+/// Where the level grid takes its levels from: the catalogue, unless a test puts its own list in place.
+/// </summary>
+public static class SelectionLevels
+{
+    /// <summary>Replaces the catalogue for the grid while set (tests); null uses <see cref="LevelCatalogue.Levels"/>.</summary>
+    public static Func<IReadOnlyList<LevelInfo>>? Source { get; set; }
+
+    public static IReadOnlyList<LevelInfo> Current => Source?.Invoke() ?? LevelCatalogue.Levels;
+}

@@ -1,0 +1,29 @@
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game;
+
+/// <summary>On the system's low-memory notice: reports it and drops the rendering quality to the lowest level.</summary>
+public sealed class LowMemoryHandler : Component
+{
+    private Action? _handler;
+
+    protected internal override void OnEnable()
+    {
+        _handler ??= OnLowMemory;
+        Application.LowMemory -= _handler;
+        Application.LowMemory += _handler;
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (_handler is not null) Application.LowMemory -= _handler;
+    }
+
+    private void OnLowMemory()
+    {
+        if (ShellServices.Analytics is { HasEventReporter: true } a)
+            ShellServices.Safe(() => a.Event("LowMemoryCallback", "Received"), "low-memory report");
+        Application.QualityLevel = 0;
+        // pictures are rasterised once and kept for the run, so there is nothing unused to unload
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using TidyTaps.Game.Levels.Placement;
+using TidyTaps.Game.Tests.Levels.Placement;
+using static TidyTaps.Game.Tests.Levels.Placement.PlacementHost;
+
+namespace TidyTaps.Game.Tests.Levels.Jars;
+
+public class Level55Tests
+{
+    private static Level55DragItems[] Pieces() => GameObject.FindObjectsOfType<Level55DragItems>();
+    private static Level55 Level => GameObject.FindObjectOfType<Level55>()!;
+
+    [Fact]
+    public void EveryPieceHasAHoleOfItsOwnName()
+    {
+        using var host = Start("Level55");
+        foreach (var piece in Pieces())
+        {
+            Assert.NotNull(piece.refPos);
+            Assert.Equal(piece.Name, piece.refPos!.Name);
+        }
+        Assert.Equal(Pieces().Length, Pieces().Select(t => t.Name).Distinct().Count());
+    }
+
+    [Fact]
+    public void FillingEveryHoleWinsOneSecondAfterTheLastAndInputStaysOpenMeanwhile()
+    {
+        using var host = Start("Level55");
+        var pieces = Pieces();
+        foreach (var piece in pieces) DragOnto(host, piece, piece.refPos!, settle: 0.3f);
+        Assert.All(pieces, t => Assert.Equal(XY(t.refPos!), XY(t), new Vector2Comparer(0.01f)));
+
+        // within the second the level is not over yet
+        Assert.False(GameManager.Instance.IsLevelCompleted);
+        host.Wait(0.5f);
+        Assert.False(GameManager.Instance.IsLevelCompleted);
+        Assert.False(UIManager.instance!.CompPanel!.ActiveSelf);
+
+        host.Wait(0.3f);
+        Assert.True(GameManager.Instance.IsLevelCompleted);
+        host.Wait(0.3f);
+        Assert.True(UIManager.instance.CompPanel.ActiveSelf);
+        int next = LevelSelectionController.Ensure().lvlIndex + 1;
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(next), 0));
+    }
+
+    [Fact]
+    public void ATimeUpInTheLastSecondIsNotTurnedIntoAWin()
+    {
+        using var host = Start("Level55");
+        foreach (var piece in Pieces()) DragOnto(host, piece, piece.refPos!, settle: 0.3f);
+        GameManager.Instance.IsLevelFailed = true;
+        host.Wait(1.2f);
+        Assert.False(GameManager.Instance.IsLevelCompleted);
+        Assert.False(UIManager.instance!.CompPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void APieceOverAnotherHoleIsNotPlacedAndGoesBack()
+    {
+        using var host = Start("Level55");
+        var star = Pieces().First(t => t.Name == "Star");
+        var heart = Pieces().First(t => t.Name == "Heart");
+        var home = XY(star);
+        DragOnto(host, star, heart.refPos!);
+        Assert.Equal(home, XY(star), new Vector2Comparer(0.01f));
+        Assert.True(heart.refPos!.isFree);
+        Assert.Equal(0, Level.counter);
+    }
+
+    [Fact]
+    public void TheHintCardHoldsThePiecesStill()
+    {
+        using var host = Start("Level55");
+        var moon = Pieces().First(t => t.Name == "Moon");
+        var home = XY(moon);
+        GameManager.Instance.isHintPanel = true;
+        DragOnto(host, moon, moon.refPos!);
+        Assert.Equal(home, XY(moon));
+        Assert.Equal(0, Level.counter);
+    }
+}
