@@ -84,9 +84,9 @@ public sealed class AdOverlay : Component
 
         // the banner strip
         var banner = UiBuilder.Image(canvas, "AdBanner", null, Color.FromHex("#2B2D42"));
-        banner.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 150), new Vector2(0.5f, 0));
+        banner.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 120), new Vector2(0.5f, 0));
         var bannerText = UiBuilder.Label(banner.Transform, "AdBannerText", "Tidy Taps  -  tap, wipe, sort: new levels inside!", 40, Color.White, TextAlign.Center, bold: true);
-        bannerText.RectTransform.Stretch(30, 20, 30, 20);
+        bannerText.RectTransform.Stretch(30, 14, 30, 14);
         _banner = banner.gameObject;
         _banner.SetActive(false);
 
