@@ -144,11 +144,20 @@ internal sealed partial class SoakPlayer
             float side = start.X > Screen.Width / 2f ? -1 : 1;
             var end = start + new Vector2(side * len * MathF.Cos(angle), len * MathF.Sin(angle));
             end = Vector2.Clamp(end, new Vector2(5, 5), new Vector2(Screen.Width - 5, Screen.Height - 5));
-            for (int i = 1; i <= 20; i++) Move(Vector2.Lerp(start, end, i / 20f));
+            var delta = cam.ScreenToWorld(end) - cam.ScreenToWorld(start);
+            for (int i = 1; i <= 10; i++) Move(Vector2.Lerp(start, end, i / 20f));
+            if (GameLoop.Current.Scenes.LoadCount != loads || !_monitor.InLevel) return;
+            var halfWay = before.OnTheWay(delta);
+            for (int i = 11; i <= 20; i++) Move(Vector2.Lerp(start, end, i / 20f));
             Frames(10);
             if (GameLoop.Current.Scenes.LoadCount != loads || !_monitor.InLevel) return;
-            var delta = cam.ScreenToWorld(end) - cam.ScreenToWorld(start);
-            var followers = before.Followers(delta);
+            // a follower stops when the finger rests; something spinning or drifting by itself goes on
+            var resting = SoakSnapshot.Positions(before.Candidates(delta, halfWay));
+            Frames(15);
+            if (GameLoop.Current.Scenes.LoadCount != loads || !_monitor.InLevel) return;
+            halfWay.RemoveWhere(go => !resting.TryGetValue(go, out var at) || !EngineObject.Alive(go)
+                                      || (HeadlessHost.WorldXY(go) - at).Length() > 0.25f * delta.Length());
+            var followers = before.Followers(delta, halfWay);
             if (followers.Count > 0)
                 _monitor.Fail($"{string.Join(", ", followers)} moved with {what} (finger moved {delta.X:F2}, {delta.Y:F2} world units)");
         }
