@@ -116,7 +116,6 @@ internal static class DesktopApp
         if (options.Ads is { Length: > 0 } ad) { args.Add("--ads"); args.Add(ad); }
         GameStart.Arguments = args;
         GameStart.ServicesEnabled = true;
-        Button.DefaultClickSound ??= () => { };
         ObjectDump.ViewRectProviders.Add(InterfaceViewRect);
         GameBoot.RegisterScenes();
         return true;
