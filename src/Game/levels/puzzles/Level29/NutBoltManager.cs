@@ -19,12 +19,7 @@ public sealed class NutBoltManager : Component
 
     protected internal override void Awake()
     {
-        if (inst is not null && Alive(inst) && inst != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        inst = this;
+        if (!SingleInstance.Claim(ref inst, this)) return;
         WoodLayers.Configure();
     }
 

@@ -37,12 +37,7 @@ public sealed partial class WoodScrewLevelManager : Component
 
     protected internal override void Awake()
     {
-        if (inst is not null && Alive(inst) && inst != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        inst = this;
+        if (!SingleInstance.Claim(ref inst, this)) return;
     }
 
     protected internal override void OnDestroy()
