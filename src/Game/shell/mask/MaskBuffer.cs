@@ -116,6 +116,10 @@ public sealed class MaskBuffer
                 to = FirstColumnAtLeast(spanEnd, cols);
             }
             if (from == to) continue;
+            // Widened over the zero weights beside the span to whole vectors where the stamp has room: zeros move nothing.
+            int whole = (to - from + 15) & ~15;
+            to = Math.Min(cols, from + whole);
+            from = Math.Max(0, to - whole);
             var weights = oneToOne
                 ? brush.Alpha.AsSpan(brushY * bw + shift + from, to - from)
                 : _resampled.Row(brushY)[from..to];
