@@ -33,6 +33,7 @@ public sealed class BrushShape
 
     public int Width { get; }
     public int Height { get; }
+    /// <summary>The weights, row 0 at the top; read when the brush is made and by stamps later, so left unchanged after construction.</summary>
     public byte[] Alpha { get; }
 
     /// <summary>A round brush: solid inside, fading to nothing over the outer <paramref name="feather"/> fraction of its radius.</summary>
