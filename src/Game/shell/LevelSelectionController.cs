@@ -38,7 +38,20 @@ public sealed class LevelSelectionController : Component
     {
         if (insatnce is not null && Alive(insatnce)) return insatnce;
         var go = new GameObject("LevelSelectionController");
-        return go.AddComponent<LevelSelectionController>(c => c.lvlsName = LevelCatalogue.SceneNames());
+        // taken at once: while a scene is being built, Awake (which claims the slot) comes only at the end
+        return insatnce = go.AddComponent<LevelSelectionController>(c => c.lvlsName = LevelCatalogue.SceneNames());
+    }
+
+    /// <summary>
+    /// Points the current position at <paramref name="sceneName"/> when it names another level: a level opened
+    /// directly (the command line, a test) is numbered and unlocks by its own place in the list. Coming from the
+    /// grid the position already names the scene and nothing changes.
+    /// </summary>
+    public void FollowScene(string sceneName)
+    {
+        if (lvlIndex >= 0 && lvlIndex < lvlsName.Length && lvlsName[lvlIndex] == sceneName) return;
+        int i = Array.IndexOf(lvlsName, sceneName);
+        if (i >= 0) lvlIndex = i;
     }
 
     /// <summary>The number reported for the current level: position + 1.</summary>

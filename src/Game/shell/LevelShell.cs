@@ -52,6 +52,7 @@ public sealed class LevelShell
     public static LevelShell Build(LevelSetup setup)
     {
         PersistentServices.Ensure();
+        LevelSelectionController.Ensure().FollowScene(setup.SceneName);
         var info = LevelCatalogue.Find(setup.SceneName);
         string title = setup.Title ?? info?.Title ?? setup.SceneName;
         string hint = setup.Hint ?? info?.Hint ?? "";

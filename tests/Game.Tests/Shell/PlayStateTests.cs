@@ -65,4 +65,18 @@ public class PlayStateTests
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Lvls));
         host.Dispose();
     }
+
+    [Fact]
+    public void ALevelOpenedDirectlyIsNumberedAndUnlocksByItsOwnPlace()
+    {
+        var host = GameFixture.NewHost();
+        var levels = LevelCatalogue.SceneNames();
+        Assert.True(levels.Length >= 2);
+        string second = levels[1];
+        host.Load(second);
+        Assert.Equal(1, LevelSelectionController.insatnce!.lvlIndex);
+        UIManager.instance!.ShowLevelCompletePanel();
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(2)));
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(1)));
+    }
 }

@@ -30,7 +30,8 @@ public sealed class SoundManager : Component
     {
         if (Instance is not null && Alive(Instance)) return Instance;
         var go = new GameObject("SoundManager");
-        return go.AddComponent<SoundManager>(m =>
+        // taken at once: while a scene is being built, Awake (which claims the slot) comes only at the end
+        return Instance = go.AddComponent<SoundManager>(m =>
         {
             m.soundEffectSources = new AudioSource[sources];
             for (int i = 0; i < sources; i++) m.soundEffectSources[i] = go.AddComponent<AudioSource>();
