@@ -64,4 +64,20 @@ internal static class TestEnvironment
         if (p.ExitCode != 0) throw new InvalidOperationException($"{name} {string.Join(' ', args)} failed ({p.ExitCode}): {err}");
         return output;
     }
+
+    /// <summary>The id of the game's window once it is mapped, for xdotool.</summary>
+    public static string FindGameWindow()
+    {
+        for (int i = 0; i < 150; i++)
+        {
+            try
+            {
+                var ids = Tool("xdotool", "search", "--name", "Tidy Taps").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                if (ids.Length > 0) return ids[^1].Trim();
+            }
+            catch (InvalidOperationException) { /* not mapped yet */ }
+            Thread.Sleep(100);
+        }
+        throw new Xunit.Sdk.XunitException("no window named 'Tidy Taps' appeared");
+    }
 }
