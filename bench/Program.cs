@@ -10,6 +10,7 @@ namespace TidyTaps.Bench;
 /// Runs the benchmarks and prints each figure beside its floor measured in the same run and the goal.
 ///   dotnet run -c Release --project bench            everything
 ///   dotnet run -c Release --project bench -- window  only the window figures (needs a display; starts Xvfb itself)
+///   dotnet run -c Release --project bench -- mask    only the scratch-off mask stroke against a full recount
 ///   dotnet run -c Release --project bench -- --filter '*'   BenchmarkDotNet's own runner for the headless frame
 /// </summary>
 public static class Program
@@ -22,6 +23,8 @@ public static class Program
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
             return 0;
         }
+        if (args.Length == 0 || args[0] == "mask") MaskStrokeBenchmark.Run();
+        if (args.Length > 0 && args[0] == "mask") return 0;
         bool headless = args.Length == 0 || args[0] == "headless";
         bool window = args.Length == 0 || args[0] == "window";
         if (headless) ReportHeadless(BenchmarkRunner.Run<HeadlessFrameBenchmark>());

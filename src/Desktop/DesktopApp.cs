@@ -100,8 +100,7 @@ internal static class DesktopApp
     /// <summary>Preferences from the data folder, the sound bank, device overrides and the services' settings.</summary>
     private static bool PrepareGame(DesktopOptions options)
     {
-        DataPaths.Current = options.DataDir;
-        PlayerPrefs.Use(PrefsStore.Open(options.DataDir));
+        GameStart.OpenPreferences(options.DataDir);
         try { SoundBank.LoadAll(strict: true); }
         catch (Exception e)
         {
@@ -117,7 +116,6 @@ internal static class DesktopApp
         if (options.Ads is { Length: > 0 } ad) { args.Add("--ads"); args.Add(ad); }
         GameStart.Arguments = args;
         GameStart.ServicesEnabled = true;
-        Button.DefaultClickSound ??= () => { };
         ObjectDump.ViewRectProviders.Add(InterfaceViewRect);
         GameBoot.RegisterScenes();
         return true;

@@ -37,7 +37,7 @@ public sealed class PointerInputTests
             string id = FindWindow();
             // the sponge starts at world (-1.2, 1): view (155, 384) at 96 pixels a unit
             TestEnvironment.Tool("xdotool", "mousemove", "--window", id, "155", "384");
-            Thread.Sleep(300);
+            Thread.Sleep(1500); // the window maps before its first frames are drawn
             TestEnvironment.Tool("xdotool", "mousedown", "1");
             for (int i = 1; i <= 10; i++)
             {
