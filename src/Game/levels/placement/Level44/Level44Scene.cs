@@ -13,7 +13,7 @@ public static class Level44Scene
         ("BobberRed", "bobberred.svg", 1.05f, new(2.1f, 4.6f), 1, new(0.8f, -2.2f), 8f),
         ("BobberOrange", "bobberorange.svg", 1.05f, new(3.4f, 4.6f), 1, new(1.4f, -6.2f), -14f),
         ("LureTray", "luretray.svg", 2.4f, new(-2.9f, 1.45f), 1, new(0.1f, -4.4f), -7f),
-        ("Lures", "lures.svg", 1.85f, new(-2.9f, 1.45f), 2, new(-2.2f, -6.2f), 15f),
+        ("Lures", "lures.svg", 1.85f, new(-2.9f, 1.45f), 2, new(-1.6f, -6.4f), 15f),
         ("Hooks", "hooks.svg", 1.4f, new(0f, 1.5f), 1, new(3.4f, -2.2f), 9f),
         ("Pliers", "pliers.svg", 2.6f, new(2.9f, 1.5f), 1, new(-2.9f, -4.5f), -11f),
     };
