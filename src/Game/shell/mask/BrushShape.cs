@@ -13,31 +13,27 @@ public sealed class BrushShape
         Width = width;
         Height = height;
         Alpha = alpha;
-        SolidStart = new int[height];
-        SolidEnd = new int[height];
-        for (int y = 0; y < height; y++) FindSolidRun(y);
+        SpanStart = new int[height];
+        SpanEnd = new int[height];
+        for (int y = 0; y < height; y++) FindWeightedSpan(y);
     }
 
-    /// <summary>Per row, the run of fully solid pixels [start, end) (empty when start == end), written in bulk by stamps.</summary>
-    internal int[] SolidStart { get; }
-    internal int[] SolidEnd { get; }
+    /// <summary>Per row, the columns [start, end) from the first to the last non-zero pixel (empty when start == end): stamps touch only these.</summary>
+    internal int[] SpanStart { get; }
+    internal int[] SpanEnd { get; }
 
-    // The longest run of 255s in the row; the rest of the row is stamped pixel by pixel.
-    private void FindSolidRun(int y)
+    private void FindWeightedSpan(int y)
     {
-        int bestStart = 0, bestLength = 0, run = 0;
-        for (int x = 0; x <= Width; x++)
-        {
-            if (x < Width && Alpha[y * Width + x] == 255) { run++; continue; }
-            if (run > bestLength) { bestLength = run; bestStart = x - run; }
-            run = 0;
-        }
-        SolidStart[y] = bestStart;
-        SolidEnd[y] = bestStart + bestLength;
+        var row = Alpha.AsSpan(y * Width, Width);
+        int first = row.IndexOfAnyExcept((byte)0);
+        if (first < 0) return;
+        SpanStart[y] = first;
+        SpanEnd[y] = row.LastIndexOfAnyExcept((byte)0) + 1;
     }
 
     public int Width { get; }
     public int Height { get; }
+    /// <summary>The weights, row 0 at the top; read when the brush is made and by stamps later, so left unchanged after construction.</summary>
     public byte[] Alpha { get; }
 
     /// <summary>A round brush: solid inside, fading to nothing over the outer <paramref name="feather"/> fraction of its radius.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using TidyTaps.Engine;
 
 namespace TidyTaps.Game;
@@ -13,6 +12,7 @@ public sealed class MaskBuffer
 {
     private readonly byte[]? _counted;
     private int[] _columns = new int[64];
+    private readonly ResampledBrush _resampled = new();
     private long _erasedSum;
 
     public MaskBuffer(int width, int height, byte[]? counted = null)
@@ -84,39 +84,55 @@ public sealed class MaskBuffer
         if (_columns.Length < cols) _columns = new int[Math.Max(cols, _columns.Length * 2)];
         int bw = brush.Width, bh = brush.Height;
         float colScale = bw / (w * Width);
+        bool oneToOne = true;
         for (int k = 0; k < cols; k++)
         {
-            int bx = (int)(((i0 + k + 0.5f) - x * Width) * colScale);
-            _columns[k] = Math.Clamp(bx, 0, bw - 1);
+            int bx = Math.Clamp((int)(((i0 + k + 0.5f) - x * Width) * colScale), 0, bw - 1);
+            _columns[k] = bx;
+            oneToOne &= bx == _columns[0] + k;
         }
+        // A stamp the brush's own size reads the brush rows as they are; any other size reads them resampled.
+        int shift = _columns[0];
+        if (!oneToOne) _resampled.Use(brush, _columns.AsSpan(0, cols));
+
         float rowScale = bh / (h * Height);
         var px = Texture.Pixels;
-        var alpha = brush.Alpha;
         long delta = 0;
         for (int j = j0; j <= j1; j++)
         {
             int by = Math.Clamp((int)(((j + 0.5f) - y * Height) * rowScale), 0, bh - 1);
             int brushY = bh - 1 - by;
-            int brushRow = brushY * bw;
-            int row = (Height - 1 - j) * Width + i0;
-            int solidFrom = FirstColumnAtLeast(brush.SolidStart[brushY], cols);
-            int solidTo = brush.SolidEnd[brushY] > brush.SolidStart[brushY] ? FirstColumnAtLeast(brush.SolidEnd[brushY], cols) : solidFrom;
-            if (mode == ScratchMode.Erase)
+            int spanStart = brush.SpanStart[brushY], spanEnd = brush.SpanEnd[brushY];
+            if (spanStart == spanEnd) continue;
+            int from, to;
+            if (oneToOne)
             {
-                delta += AddRow(px, row, alpha, brushRow, 0, solidFrom);
-                delta += SetRun(px, row + solidFrom, solidTo - solidFrom, 255);
-                delta += AddRow(px, row, alpha, brushRow, solidTo, cols);
+                from = Math.Clamp(spanStart - shift, 0, cols);
+                to = Math.Clamp(spanEnd - shift, from, cols);
             }
             else
             {
-                delta += SubtractRow(px, row, alpha, brushRow, 0, solidFrom);
-                delta += SetRun(px, row + solidFrom, solidTo - solidFrom, 0);
-                delta += SubtractRow(px, row, alpha, brushRow, solidTo, cols);
+                from = FirstColumnAtLeast(spanStart, cols);
+                to = FirstColumnAtLeast(spanEnd, cols);
             }
+            if (from == to) continue;
+            // Widened over the zero weights beside the span to whole vectors where the stamp has room: zeros move nothing.
+            int whole = (to - from + 15) & ~15;
+            to = Math.Min(cols, from + whole);
+            from = Math.Max(0, to - whole);
+            var weights = oneToOne
+                ? brush.Alpha.AsSpan(brushY * bw + shift + from, to - from)
+                : _resampled.Row(brushY)[from..to];
+            int at = (Height - 1 - j) * Width + i0 + from;
+            var counted = _counted is null ? default : new ReadOnlySpan<byte>(_counted, at, to - from);
+            delta += MaskRowKernel.Apply(px.AsSpan(at, to - from), weights, counted, mode, RowPath);
         }
         _erasedSum += delta;
         return true;
     }
+
+    /// <summary>The instructions rows are written with (tests narrow it to check every path against the others).</summary>
+    internal MaskRowPath RowPath { get; set; }
 
     /// <summary>The first stamp column whose brush column is at least <paramref name="brushColumn"/> (columns only grow).</summary>
     private int FirstColumnAtLeast(int brushColumn, int cols)
@@ -128,110 +144,5 @@ public sealed class MaskBuffer
             if (_columns[mid] < brushColumn) lo = mid + 1; else hi = mid;
         }
         return lo;
-    }
-
-    /// <summary>Sets a run of texels to one value (a solid brush run saturates them) and returns the change of the counted sum.</summary>
-    private long SetRun(byte[] px, int at, int length, byte value)
-    {
-        if (length <= 0) return 0;
-        var run = px.AsSpan(at, length);
-        long before, counted;
-        if (_counted is null) { before = SumBytes(run); counted = length; }
-        else
-        {
-            var mask = _counted.AsSpan(at, length);
-            before = SumMasked(run, mask);
-            counted = SumBytes(mask) / 255;
-        }
-        run.Fill(value);
-        return value * counted - before;
-    }
-
-    private static long SumBytes(ReadOnlySpan<byte> s)
-    {
-        long total = 0;
-        int i = 0;
-        int n = Vector<byte>.Count;
-        if (Vector.IsHardwareAccelerated && s.Length >= n)
-        {
-            var acc = Vector<ushort>.Zero;
-            int rounds = 0;
-            for (; i <= s.Length - n; i += n)
-            {
-                Vector.Widen(new Vector<byte>(s.Slice(i)), out var lo, out var hi);
-                acc += lo + hi;
-                if (++rounds == 120) { total += SumLanes(acc); acc = Vector<ushort>.Zero; rounds = 0; }
-            }
-            total += SumLanes(acc);
-        }
-        for (; i < s.Length; i++) total += s[i];
-        return total;
-    }
-
-    private static long SumMasked(ReadOnlySpan<byte> s, ReadOnlySpan<byte> mask)
-    {
-        long total = 0;
-        int i = 0;
-        int n = Vector<byte>.Count;
-        if (Vector.IsHardwareAccelerated && s.Length >= n)
-        {
-            var acc = Vector<ushort>.Zero;
-            int rounds = 0;
-            for (; i <= s.Length - n; i += n)
-            {
-                Vector.Widen(new Vector<byte>(s.Slice(i)) & new Vector<byte>(mask.Slice(i)), out var lo, out var hi);
-                acc += lo + hi;
-                if (++rounds == 120) { total += SumLanes(acc); acc = Vector<ushort>.Zero; rounds = 0; }
-            }
-            total += SumLanes(acc);
-        }
-        for (; i < s.Length; i++) total += s[i] & mask[i];
-        return total;
-    }
-
-    private static long SumLanes(Vector<ushort> v)
-    {
-        Vector.Widen(v, out var lo, out var hi);
-        return (long)Vector.Sum(lo) + Vector.Sum(hi);
-    }
-
-    private long AddRow(byte[] px, int row, byte[] alpha, int brushRow, int from, int to)
-    {
-        long delta = 0;
-        var columns = _columns;
-        var counted = _counted;
-        for (int k = from; k < to; k++)
-        {
-            int a = alpha[brushRow + columns[k]];
-            if (a == 0) continue;
-            int at = row + k;
-            int v = px[at];
-            if (v == 255) continue;
-            int nv = v + a;
-            if (nv > 255) nv = 255;
-            px[at] = (byte)nv;
-            if (counted is null || counted[at] != 0) delta += nv - v;
-        }
-        return delta;
-    }
-
-    private long SubtractRow(byte[] px, int row, byte[] alpha, int brushRow, int from, int to)
-    {
-        long delta = 0;
-        var columns = _columns;
-        var counted = _counted;
-        for (int k = from; k < to; k++)
-        {
-            int a = alpha[brushRow + columns[k]];
-            if (a == 0) continue;
-            int at = row + k;
-            int v = px[at];
-            if (v == 0) continue;
-            int nv = v - a;
-            if (nv < 0) nv = 0;
-            px[at] = (byte)nv;
-            if (counted is null || counted[at] != 0) delta += nv - v;
-        }
-        return delta;
     }
 }
