@@ -14,7 +14,7 @@ public sealed class PointerInputTests
     {
         using var window = new GameWindow(900, 960);
         var loop = new GameLoop();
-        string id = FindWindow();
+        string id = TestEnvironment.FindWindow();
         var empty = new DrawList();
 
         TestEnvironment.Tool("xdotool", "mousemove", "--window", id, "400", "300");
@@ -34,7 +34,7 @@ public sealed class PointerInputTests
         using var game = TestEnvironment.StartGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "after.png"), "--after", "10", "--dump-objects", json });
         try
         {
-            string id = FindWindow();
+            string id = TestEnvironment.FindWindow();
             // the sponge starts at world (-1.2, 1): view (155, 384) at 96 pixels a unit
             TestEnvironment.Tool("xdotool", "mousemove", "--window", id, "155", "384");
             Thread.Sleep(4000); // the window maps before its first frames are drawn (pictures are still being checked)
@@ -66,21 +66,6 @@ public sealed class PointerInputTests
             Thread.Sleep(5);
         }
         return false;
-    }
-
-    private static string FindWindow()
-    {
-        for (int i = 0; i < 100; i++)
-        {
-            try
-            {
-                var ids = TestEnvironment.Tool("xdotool", "search", "--name", GameWindow.Title).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-                if (ids.Length > 0) return ids[^1].Trim();
-            }
-            catch (InvalidOperationException) { /* not mapped yet */ }
-            Thread.Sleep(100);
-        }
-        throw new Xunit.Sdk.XunitException("no window named 'Tidy Taps' appeared");
     }
 }
 

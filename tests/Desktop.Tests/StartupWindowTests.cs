@@ -32,7 +32,7 @@ public sealed class StartupWindowTests
         using var game = TestEnvironment.StartGame(new[] { "--data-dir", data, "--dump-objects", json, "--after", "14" });
         try
         {
-            string id = FindWindow();
+            string id = TestEnvironment.FindWindow();
             // the pictures are checked, then the loading bar fills over 2 s: by 6 s the grid is up, even on a busy machine
             Thread.Sleep(6000);
             TestEnvironment.Tool("xdotool", "mousemove", "--window", id, F(cx), F(cy));
@@ -53,18 +53,4 @@ public sealed class StartupWindowTests
 
     private static string F(float v) => ((int)v).ToString(CultureInfo.InvariantCulture);
 
-    private static string FindWindow()
-    {
-        for (int i = 0; i < 150; i++)
-        {
-            try
-            {
-                var ids = TestEnvironment.Tool("xdotool", "search", "--name", "Tidy Taps").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-                if (ids.Length > 0) return ids[^1].Trim();
-            }
-            catch (InvalidOperationException) { /* not mapped yet */ }
-            Thread.Sleep(100);
-        }
-        throw new Xunit.Sdk.XunitException("no window named 'Tidy Taps' appeared");
-    }
 }

@@ -52,6 +52,22 @@ internal static class TestEnvironment
         return Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
     }
 
+    /// <summary>The id of the game's window once xdotool finds it (the newest when there are several).</summary>
+    public static string FindWindow(int tries = 150)
+    {
+        for (int i = 0; i < tries; i++)
+        {
+            try
+            {
+                var ids = Tool("xdotool", "search", "--name", GameWindow.Title).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                if (ids.Length > 0) return ids[^1].Trim();
+            }
+            catch (InvalidOperationException) { /* not mapped yet */ }
+            Thread.Sleep(100);
+        }
+        throw new Xunit.Sdk.XunitException("no window named 'Tidy Taps' appeared");
+    }
+
     /// <summary>Runs a tool such as xdotool and returns its output; fails the test when it fails.</summary>
     public static string Tool(string name, params string[] args)
     {

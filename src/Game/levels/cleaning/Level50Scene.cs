@@ -178,6 +178,10 @@ public static class Level50Scene
             });
         }
 
+        var glow = new GameObject(name + "Glow", go.Transform, active: false);
+        float across = MathF.Max(sprite.DrawSize.X, sprite.DrawSize.Y) * 1.35f;
+        var halo = glow.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(Art + "tool_glow.svg", across); r.SortingOrder = 4; });
+
         var drag = go.AddComponent<Level50Drag>(d =>
         {
             d.canDrag = canDrag;
@@ -188,6 +192,7 @@ public static class Level50Scene
             if (water) d.waterSound = Source(go, "water_pour", loop: true);
             else if (sound is not null) d.waterSound = Source(go, sound, loop: true);
         });
+        go.AddComponent<ToolGlow>(g => { g.tool = drag; g.halo = halo; });
         return drag;
     }
 

@@ -46,7 +46,8 @@ public static class Level20Scene
         {
             var color = Loose[i];
             float x = -3.6f + 1.44f * (i % 6);
-            float y = i < 6 ? -3.7f : -5.2f;
+            // two rows on the counter, clear of the hint and skip buttons below
+            float y = i < 6 ? -3.35f : -4.45f;
             b.Item<Level20DragDrop>($"Candy_{color}_{i + 1}", $"candy_{color.ToString().ToLowerInvariant()}.svg", 1.35f,
                 new Vector2(x, y), height: 0.8f, setup: candy =>
                 {

@@ -28,7 +28,7 @@ public static class Level22Scene
         var jar = b.Decor("Jar", "jar_back.svg", 4.8f, JarCentre, order: 1, height: 5.6f, layer: "Back");
         jar.gameObject.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(4.4f, 5.2f); c.IsTrigger = true; });
         b.Decor("JarGlass", "jar_front.svg", 4.8f, JarCentre, order: 3, height: 5.6f, layer: "Default");
-        b.Decor("Board", "board.svg", 8.4f, new Vector2(0, -4.45f), order: 2, height: 3.6f);
+        b.Decor("Board", "board.svg", 7f, new Vector2(0, -3.85f), order: 2, height: 3f);
 
         for (int i = 0; i < InJar.Length; i++)
         {
@@ -39,8 +39,9 @@ public static class Level22Scene
 
         for (int i = 0; i < InJar.Length; i++)
         {
-            float x = -2.85f + 1.9f * (i % 4);
-            float y = i < 4 ? -3.7f : -5.15f;
+            // two rows on the board, clear of the hint and skip buttons below
+            float x = -2.6f + 1.73f * (i % 4);
+            float y = i < 4 ? -3.25f : -4.5f;
             var lemon = b.Item<Level22DragDrop>($"Lemon_{i + 1}", "lemon.svg", 1.5f, new Vector2(x, y), height: 1.1f,
                 setup: l => l.shadowObject = jar.gameObject);
             if (lemon.Picture is { } p) p.SortingOrder = level.HomeOrder;

@@ -12,14 +12,14 @@ public static class Level55Scene
     private static readonly string[] Shapes = { "Star", "Heart", "Circle", "Triangle", "Moon", "Square" };
     private static readonly Vector2[] Holes =
     {
-        new(-3f, 4.55f), new(0f, 4.55f), new(3f, 4.55f), new(-3f, 1.65f), new(0f, 1.65f), new(3f, 1.65f),
+        new(-3f, 4.95f), new(0f, 4.95f), new(3f, 4.95f), new(-3f, 2.05f), new(0f, 2.05f), new(3f, 2.05f),
     };
 
-    // Where each piece lies on the rug (index into Shapes) and how it lies.
+    // Where each piece lies on the rug (index into Shapes) and how it lies; the lower row stays above the hint and skip buttons.
     private static readonly (int Shape, Vector2 At, float Lean)[] Rug =
     {
-        (4, new(-3.1f, -3.5f), 8f), (2, new(0.1f, -3.3f), 0f), (0, new(3.2f, -3.6f), -10f),
-        (5, new(-3.2f, -6f), -6f), (3, new(0f, -5.9f), 7f), (1, new(3.1f, -6.1f), -8f),
+        (4, new(-3.1f, -2.45f), 8f), (2, new(0.1f, -2.3f), 0f), (0, new(3.2f, -2.55f), -10f),
+        (5, new(-3.2f, -4.7f), -6f), (3, new(0f, -4.65f), 7f), (1, new(3.1f, -4.75f), -8f),
     };
 
     public static void Build()
@@ -33,8 +33,8 @@ public static class Level55Scene
     {
         var b = new SlotSceneBuilder(world, level, "levels/level55");
         b.Decor("Nursery", "backdrop.svg", CameraSize * 2 * 9 / 16 + 0.1f, Vector2.Zero, height: CameraSize * 2 + 0.1f);
-        b.Decor("Board", "board.svg", 10f, new Vector2(0, 3.1f), order: 1, height: 6.6f);
-        b.Decor("Rug", "rug.svg", 10.6f, new Vector2(0, -4.75f), order: 1, height: 5.1f);
+        b.Decor("Board", "board.svg", 10f, new Vector2(0, 3.5f), order: 1, height: 6.6f);
+        b.Decor("Rug", "rug.svg", 10.6f, new Vector2(0, -3.55f), order: 1, height: 4.6f);
 
         var places = new Level55Place[Shapes.Length];
         for (int i = 0; i < Shapes.Length; i++)

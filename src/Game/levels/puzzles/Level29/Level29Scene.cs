@@ -58,8 +58,11 @@ public static class Level29Scene
             };
         });
 
+        // in the row of the hint and skip buttons, above the banner strip; its own back-arrow so it is not
+        // taken for the bar's replay button
         var undo = ShellPanels.RoundButton(shell.Hud.Transform, "UndoButton", UiColor.Blue, UiIcon.Replay,
-            new Vector2(0.5f, 0f), new Vector2(0, 60), () => nutBolt.levelManager?.UndoLastMove(), 170);
+            new Vector2(0.5f, 0f), new Vector2(0, 150), () => nutBolt.levelManager?.UndoLastMove(), 170);
+        if (undo.Transform.Find("Icon")?.GetComponent<Image>() is { } glyph) glyph.Sprite = Sprite.FromSvg(Art + "icon_undo.svg", 100);
         undo.gameObject.SetActive(false);
         controller.AddComponent<UndoButtonState>(u => u.button = undo.gameObject);
     }

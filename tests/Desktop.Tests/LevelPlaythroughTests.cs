@@ -1,0 +1,105 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using TidyTaps.Game;
+
+namespace TidyTaps.Desktop.Tests;
+
+/// <summary>A level played to its win in the real window with the mouse, as a player would.</summary>
+public sealed class LevelPlaythroughTests
+{
+    [WindowFact(needsXdotool: true)]
+    public void The_shape_puzzle_is_won_by_dragging_every_piece_into_its_hole_with_the_mouse()
+    {
+        const string level = "Level55";
+        Assert.NotNull(LevelCatalogue.Find(level));
+
+        var dir = TestEnvironment.NewTempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        var prefsFile = Path.Combine(data, "prefs.json");
+        // a returning player: no age panel, no start-of-level hint
+        File.WriteAllText(prefsFile, "{\"AgePanel\": 1, \"hintCounter\": 3}");
+
+        // where the pieces and their holes are drawn
+        var start = Shot.Take(level, dir);
+        var holes = new Dictionary<string, (float X, float Y)>();
+        var pieces = new List<(string Name, (float X, float Y) At)>();
+        foreach (var o in start.Dump.GetProperty("objects").EnumerateArray())
+        {
+            var components = o.GetProperty("components").EnumerateArray().Select(c => c.GetString()).ToList();
+            string name = o.GetProperty("name").GetString()!;
+            if (components.Contains("Level55Place")) holes[name] = Centre(o);
+            else if (components.Contains("Level55DragItems")) pieces.Add((name, Centre(o)));
+        }
+        Assert.Equal(6, pieces.Count);
+        Assert.All(pieces, p => Assert.True(holes.ContainsKey(p.Name), $"no hole for the piece '{p.Name}'"));
+        var lockedBefore = UnlockedLevels(prefsFile);
+
+        var json = Path.Combine(dir, "won.json");
+        // no advertisement fills, so the win panel is what the capture sees
+        using var game = TestEnvironment.StartGame(new[]
+        {
+            "--level", level, "--data-dir", data, "--dump-objects", json, "--screenshot", Path.Combine(dir, "won.png"), "--after", "16", "--ads", "fill=0",
+        });
+        try
+        {
+            string id = TestEnvironment.FindWindow();
+            Thread.Sleep(4000); // the window maps before its first frames are drawn (pictures are still being checked)
+            // one piece dropped on a hole of another shape first: it must not count
+            var (wrongName, wrongAt) = pieces[0];
+            var otherHole = holes.First(h => h.Key != wrongName).Value;
+            Drag(id, wrongAt, otherHole);
+            Thread.Sleep(500); // it slides back home
+            foreach (var (name, at) in pieces) Drag(id, at, holes[name]);
+            Assert.True(game.WaitForExit(45_000), "the game did not finish its capture");
+        }
+        finally { if (!game.HasExited) game.Kill(entireProcessTree: true); }
+
+        using var won = JsonDocument.Parse(File.ReadAllText(json));
+        var objects = won.RootElement.GetProperty("objects").EnumerateArray().ToList();
+        var panel = objects.First(o => o.GetProperty("name").GetString() == "CompPanel");
+        Assert.True(panel.GetProperty("active").GetBoolean(), "the win panel is not up after every piece went into its hole");
+        Assert.False(objects.First(o => o.GetProperty("name").GetString() == "FailPanel").GetProperty("active").GetBoolean());
+        var newlyUnlocked = UnlockedLevels(prefsFile).Except(lockedBefore).ToList();
+        Assert.True(newlyUnlocked.Count == 1, $"the win should unlock one more level and save it; newly unlocked: [{string.Join(", ", newlyUnlocked)}]");
+    }
+
+    /// <summary>The saved level-unlock keys set to 1.</summary>
+    private static HashSet<string> UnlockedLevels(string prefsFile)
+    {
+        var prefs = JsonNode.Parse(File.ReadAllText(prefsFile))!.AsObject();
+        return prefs.Where(p => p.Key.StartsWith("Level_", StringComparison.Ordinal) && p.Key.EndsWith("_Unlocked", StringComparison.Ordinal)
+                                && p.Value is JsonValue v && v.TryGetValue<int>(out int on) && on == 1)
+            .Select(p => p.Key).ToHashSet();
+    }
+
+    private static (float X, float Y) Centre(JsonElement o)
+    {
+        var (x, y, w, h) = Shot.Rect(o);
+        return (x + w / 2, y + h / 2);
+    }
+
+    /// <summary>Press, a dozen small moves a frame or two apart, and release, like a finger dragging.</summary>
+    private static void Drag(string window, (float X, float Y) from, (float X, float Y) to)
+    {
+        Move(window, from.X, from.Y);
+        Thread.Sleep(80);
+        TestEnvironment.Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        const int steps = 12;
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            Move(window, from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t);
+            Thread.Sleep(35);
+        }
+        Thread.Sleep(120);
+        TestEnvironment.Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(350);
+    }
+
+    private static void Move(string window, float x, float y)
+        => TestEnvironment.Tool("xdotool", "mousemove", "--window", window,
+            ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
+}
