@@ -6,8 +6,8 @@ namespace TidyTaps.Desktop.Tests;
 /// <summary>The bookshelf level played to the end in the real window with the real mouse.</summary>
 public sealed class BookshelfWindowTests
 {
-    // Game seconds before the final dump: the window takes a moment to open, then sixteen drags of about a second each.
-    private const int RunSeconds = 28;
+    // Game seconds before the final dump: the window takes a moment to open, then sixteen drags of a little over a second each.
+    private const int RunSeconds = 30;
 
     [WindowFact(needsXdotool: true)]
     public void Dragging_every_book_onto_its_outline_with_the_mouse_wins_the_level()
@@ -28,15 +28,16 @@ public sealed class BookshelfWindowTests
         using var game = TestEnvironment.StartGame(new[]
         {
             "--level", "Level04", "--data-dir", data, "--dump-objects", json, "--after", RunSeconds.ToString(CultureInfo.InvariantCulture),
+            "--ads", "fill=0", // no advertisement covers the win panel
         });
         try
         {
-            string id = TestEnvironment.FindGameWindow();
-            Thread.Sleep(1500); // the loading overlay lifts
+            string id = TestEnvironment.FindWindow();
+            Thread.Sleep(4000); // the window maps before its first frames are drawn
             foreach (var (book, from, to) in moves)
             {
                 Assert.False(game.HasExited, $"the game ended before '{book}' was dragged");
-                Drag(id, from, to);
+                TestEnvironment.MouseDrag(id, from, to);
             }
             Assert.True(game.WaitForExit(RunSeconds * 1000 + 20_000), "the game did not finish its capture");
         }
@@ -48,24 +49,6 @@ public sealed class BookshelfWindowTests
         Assert.True(stillLoose.Count == 0, $"these books never left the rug: {string.Join(", ", stillLoose)}");
         var panel = objects.First(o => o.GetProperty("name").GetString() == "CompPanel");
         Assert.True(panel.GetProperty("active").GetBoolean(), "the win panel is not showing after every book was shelved");
-    }
-
-    private static void Drag(string window, (float X, float Y) from, (float X, float Y) to)
-    {
-        TestEnvironment.Tool("xdotool", "mousemove", "--window", window, F(from.X), F(from.Y));
-        Thread.Sleep(60);
-        TestEnvironment.Tool("xdotool", "mousedown", "1");
-        Thread.Sleep(80); // a finger's press lasts longer than a frame
-        const int steps = 6;
-        for (int i = 1; i <= steps; i++)
-        {
-            float t = i / (float)steps;
-            TestEnvironment.Tool("xdotool", "mousemove", "--window", window, F(from.X + (to.X - from.X) * t), F(from.Y + (to.Y - from.Y) * t));
-            Thread.Sleep(30);
-        }
-        Thread.Sleep(80);
-        TestEnvironment.Tool("xdotool", "mouseup", "1");
-        Thread.Sleep(350); // the book slides into place
     }
 
     /// <summary>Each loose book's centre and the centre of the outline of the same name, in window pixels.</summary>
@@ -100,6 +83,4 @@ public sealed class BookshelfWindowTests
         var (x, y) = Centre(o);
         return MathF.Abs(x - point.X) < 4 && MathF.Abs(y - point.Y) < 4;
     }
-
-    private static string F(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 }

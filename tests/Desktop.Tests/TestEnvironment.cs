@@ -81,19 +81,26 @@ internal static class TestEnvironment
         return output;
     }
 
-    /// <summary>The id of the game's window once it is mapped, for xdotool.</summary>
-    public static string FindGameWindow()
+    /// <summary>Press, a dozen small moves a frame or two apart, and release, like a finger dragging (window pixels).</summary>
+    public static void MouseDrag(string window, (float X, float Y) from, (float X, float Y) to)
     {
-        for (int i = 0; i < 150; i++)
+        MouseMove(window, from.X, from.Y);
+        Thread.Sleep(80);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        const int steps = 12;
+        for (int i = 1; i <= steps; i++)
         {
-            try
-            {
-                var ids = Tool("xdotool", "search", "--name", "Tidy Taps").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-                if (ids.Length > 0) return ids[^1].Trim();
-            }
-            catch (InvalidOperationException) { /* not mapped yet */ }
-            Thread.Sleep(100);
+            float t = i / (float)steps;
+            MouseMove(window, from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t);
+            Thread.Sleep(35);
         }
-        throw new Xunit.Sdk.XunitException("no window named 'Tidy Taps' appeared");
+        Thread.Sleep(120);
+        Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(350);
     }
+
+    private static void MouseMove(string window, float x, float y)
+        => Tool("xdotool", "mousemove", "--window", window,
+            ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture));
 }
