@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using TidyTaps.Game;
@@ -49,9 +48,9 @@ public sealed class LevelPlaythroughTests
             // one piece dropped on a hole of another shape first: it must not count
             var (wrongName, wrongAt) = pieces[0];
             var otherHole = holes.First(h => h.Key != wrongName).Value;
-            Drag(id, wrongAt, otherHole);
+            TestEnvironment.MouseDrag(id, wrongAt, otherHole);
             Thread.Sleep(500); // it slides back home
-            foreach (var (name, at) in pieces) Drag(id, at, holes[name]);
+            foreach (var (name, at) in pieces) TestEnvironment.MouseDrag(id, at, holes[name]);
             Assert.True(game.WaitForExit(45_000), "the game did not finish its capture");
         }
         finally { if (!game.HasExited) game.Kill(entireProcessTree: true); }
@@ -79,27 +78,4 @@ public sealed class LevelPlaythroughTests
         var (x, y, w, h) = Shot.Rect(o);
         return (x + w / 2, y + h / 2);
     }
-
-    /// <summary>Press, a dozen small moves a frame or two apart, and release, like a finger dragging.</summary>
-    private static void Drag(string window, (float X, float Y) from, (float X, float Y) to)
-    {
-        Move(window, from.X, from.Y);
-        Thread.Sleep(80);
-        TestEnvironment.Tool("xdotool", "mousedown", "1");
-        Thread.Sleep(120);
-        const int steps = 12;
-        for (int i = 1; i <= steps; i++)
-        {
-            float t = i / (float)steps;
-            Move(window, from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t);
-            Thread.Sleep(35);
-        }
-        Thread.Sleep(120);
-        TestEnvironment.Tool("xdotool", "mouseup", "1");
-        Thread.Sleep(350);
-    }
-
-    private static void Move(string window, float x, float y)
-        => TestEnvironment.Tool("xdotool", "mousemove", "--window", window,
-            ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
 }

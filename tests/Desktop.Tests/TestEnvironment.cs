@@ -80,4 +80,27 @@ internal static class TestEnvironment
         if (p.ExitCode != 0) throw new InvalidOperationException($"{name} {string.Join(' ', args)} failed ({p.ExitCode}): {err}");
         return output;
     }
+
+    /// <summary>Press, a dozen small moves a frame or two apart, and release, like a finger dragging (window pixels).</summary>
+    public static void MouseDrag(string window, (float X, float Y) from, (float X, float Y) to)
+    {
+        MouseMove(window, from.X, from.Y);
+        Thread.Sleep(80);
+        Tool("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        const int steps = 12;
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            MouseMove(window, from.X + (to.X - from.X) * t, from.Y + (to.Y - from.Y) * t);
+            Thread.Sleep(35);
+        }
+        Thread.Sleep(120);
+        Tool("xdotool", "mouseup", "1");
+        Thread.Sleep(350);
+    }
+
+    private static void MouseMove(string window, float x, float y)
+        => Tool("xdotool", "mousemove", "--window", window,
+            ((int)x).ToString(System.Globalization.CultureInfo.InvariantCulture), ((int)y).ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

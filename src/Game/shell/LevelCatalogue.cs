@@ -49,7 +49,7 @@ public static class LevelCatalogue
             new("Level29", "Screw Loose", "Tap a screw to lift it, then tap an empty hole to move it there, until every plank drops into the box.", "levels/level29/thumbnail.svg", TidyTaps.Game.Levels.Puzzles.Level29Scene.Build),
             new("Level39", "Crayon Box", "Put each crayon into the box on the outline of its colour.", "levels/level39/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level39Scene.Build),
             new("Level42", "Tea Tray", "Set the tea tray: put each saucer down before its cup.", "levels/level42/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level42Scene.Build),
-            new("Level44", "Pins and Spools", "Tidy the sewing tray: the pincushion goes in before the pins.", "levels/level44/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level44Scene.Build),
+            new("Level44", "Tackle Box", "Pack the tackle box: the lure tray goes in before the lures.", "levels/level44/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level44Scene.Build),
             new("Level45", "Toy Shelf", "Put every toy on its outline on the shelf and watch it wake up.", "levels/level45/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level45Scene.Build),
             new("Level46", "Vanity Case", "Fill the vanity case: the brush cup goes in before its brushes.", "levels/level46/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level46Scene.Build),
             new("Level50", "Sparkling Bathroom", "Use each tool in turn to scrub the commode and the floor until they shine.", "levels/level50/thumbnail.svg", Level50Scene.Build),

@@ -97,7 +97,7 @@ public class ShelfAndBoxRuleTests
     [Theory]
     [InlineData("Level42", "CupPink", "SaucerPink")]
     [InlineData("Level42", "CupBlue", "SaucerBlue")]
-    [InlineData("Level44", "Pins", "Pincushion")]
+    [InlineData("Level44", "Lures", "LureTray")]
     [InlineData("Level46", "BrushBig", "BrushCup")]
     [InlineData("Level46", "BrushThin", "BrushCup")]
     public void ChainedItemIsRefusedUntilItsLeaderIsPlaced(string scene, string follower, string leader)

@@ -53,8 +53,8 @@ public static class Level04Scene
         {
             var (row, shape) = Loose[i];
             var (style, w, _) = Shapes[shape];
-            float x = -3.9f + 1.114f * (i % 8);
-            float y = i < 8 ? -3.9f : -6.3f;
+            float x = -3.75f + 1.07f * (i % 8);
+            float y = i < 8 ? -3.25f : -5.35f;
             b.Item<Level04DragDrop>(BookName(row, style), BookFile(row, style), w, new Vector2(x, y), Leans[i], tag: Rows[row]);
         }
     }

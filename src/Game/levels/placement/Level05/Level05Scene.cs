@@ -30,10 +30,10 @@ public static class Level05Scene
         b.Item<Level05DragDrop>("Ruler", "ruler.svg", 6f, new Vector2(0.3f, -2.6f), 6f);
         b.Item<Level05DragDrop>("PencilRed", "pencil_red.svg", 5.62f, new Vector2(-0.6f, -3.7f), -5f);
         b.Item<Level05DragDrop>("PencilBlue", "pencil_blue.svg", 5.62f, new Vector2(0.5f, -4.6f), 4f);
-        var cap = b.Item<Level05DragDrop>("Pen", "pen_cap.svg", 1.42f, new Vector2(2.9f, -6.5f), 20f,
+        var cap = b.Item<Level05DragDrop>("Pen", "pen_cap.svg", 1.42f, new Vector2(2.0f, -6.7f), 20f,
             setup: i => { i.isPutable = false; i.pos = capPlace; });
         b.Item<Level05DragDrop>("Pen", "pen.svg", 5.4f, new Vector2(-0.4f, -5.5f), -3f, setup: i => i.putableObj = cap);
-        b.Item<Level05DragDrop>("Eraser", "eraser.svg", 1.3f, new Vector2(-3.2f, -6.6f), -12f);
+        b.Item<Level05DragDrop>("Eraser", "eraser.svg", 1.3f, new Vector2(-2.0f, -6.8f), -12f);
         b.Item<Level05DragDrop>("Sharpener", "sharpener.svg", 0.9f, new Vector2(0f, -6.9f), 10f);
     }
 }

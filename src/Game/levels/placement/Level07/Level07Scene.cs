@@ -9,11 +9,11 @@ public static class Level07Scene
     private static readonly (string Name, string File, float Width, Vector2 Hang, Vector2 Lying, float Lean)[] Tools =
     {
         ("Hammer", "hammer", 2.1f, new(-3.3f, 4.6f), new(-2.6f, -4.5f), 78f),
-        ("Wrench", "wrench", 2.0f, new(-1.1f, 4.6f), new(-2.4f, -5.9f), -75f),
-        ("Screwdriver", "screwdriver", 1.6f, new(1.0f, 4.6f), new(-1.9f, -7.1f), 84f),
+        ("Wrench", "wrench", 2.0f, new(-1.1f, 4.6f), new(-2.0f, -5.7f), -75f),
+        ("Screwdriver", "screwdriver", 1.6f, new(1.0f, 4.6f), new(-0.9f, -6.9f), 84f),
         ("Saw", "saw", 1.5f, new(3.3f, 3.6f), new(2.2f, -4.6f), -80f),
-        ("Pliers", "pliers", 2.0f, new(-2.4f, 0.1f), new(2.3f, -6.0f), 72f),
-        ("Tape", "tape", 2.5f, new(0.8f, 0.3f), new(1.0f, -7.3f), 8f),
+        ("Pliers", "pliers", 2.0f, new(-2.4f, 0.1f), new(1.7f, -5.6f), 72f),
+        ("Tape", "tape", 2.5f, new(0.8f, 0.3f), new(1.9f, -7.6f), 8f),
     };
 
     public static void Build()

@@ -13,7 +13,7 @@ public static class Level10Scene
         ("Lipstick", "lipstick", 1.2f, new(-3.4f, 1.2f), new(-3.4f, -5.9f), 15f),
         ("Brush", "brush", 1.6f, new(-1.2f, 1.4f), new(-1.5f, -6.2f), -20f),
         ("Mascara", "mascara", 1.0f, new(0.8f, 1.3f), new(0.5f, -6.3f), 18f),
-        ("Polish", "polish", 1.4f, new(2.8f, 1.0f), new(2.8f, -6.2f), -12f),
+        ("Polish", "polish", 1.4f, new(2.8f, 1.0f), new(2.2f, -6.1f), -12f),
     };
 
     public static void Build()

@@ -8,12 +8,12 @@ public static class Level15Scene
 {
     private static readonly (string Name, string File, float Width, Vector2 Home, Vector2 Lying, float Lean)[] Notions =
     {
-        ("SpoolRed", "spoolred", 1.2f, new(-3.5f, 4.5f), new(-3.6f, -4.0f), 12f),
+        ("SpoolRed", "spoolred", 1.2f, new(-3.5f, 4.5f), new(-3.6f, -3.7f), 12f),
         ("SpoolBlue", "spoolblue", 1.2f, new(-2.25f, 4.5f), new(-1.9f, -4.4f), -10f),
         ("SpoolGreen", "spoolgreen", 1.2f, new(-1.0f, 4.5f), new(-1.0f, -6.6f), 15f),
         ("Pincushion", "pincushion", 2.6f, new(2.3f, 4.4f), new(3.2f, -3.8f), -6f),
         ("Scissors", "scissors", 1.9f, new(-2.3f, 0.45f), new(0.2f, -4.9f), 70f),
-        ("Thimble", "thimble", 1.3f, new(1.3f, 0.5f), new(-3.3f, -6.4f), -14f),
+        ("Thimble", "thimble", 1.3f, new(1.3f, 0.5f), new(-3.3f, -5.5f), -14f),
         ("Buttons", "buttons", 1.8f, new(3.3f, 0.5f), new(1.2f, -6.6f), 10f),
     };
 

@@ -9,12 +9,12 @@ public static class Level17Scene
     // Name, picture, width, place on the rack, where it lies on the floor, lean.
     private static readonly (string Name, string File, float Width, Vector2 Rack, Vector2 Floor, float Lean)[] Shoes =
     {
-        ("Boot", "boot.svg", 2.0f, new(-2.85f, 4.15f), new(-3.1f, -3.7f), 12f),
-        ("Sneaker", "sneaker.svg", 2.5f, new(0.05f, 3.77f), new(0.2f, -4.1f), -9f),
-        ("RainBoot", "rainboot.svg", 2.0f, new(2.9f, 4.15f), new(3.2f, -3.6f), -14f),
-        ("HighHeel", "highheel.svg", 2.4f, new(-2.75f, 0.43f), new(-3.0f, -6.3f), 10f),
-        ("Slipper", "slipper.svg", 2.4f, new(0.05f, 0.29f), new(0.3f, -6.6f), -8f),
-        ("Sandal", "sandal.svg", 2.4f, new(2.85f, 0.29f), new(3.1f, -6.2f), 13f),
+        ("Boot", "boot.svg", 2.0f, new(-2.85f, 4.15f), new(-3.1f, -3.5f), 12f),
+        ("Sneaker", "sneaker.svg", 2.5f, new(0.05f, 3.77f), new(0.2f, -3.9f), -9f),
+        ("RainBoot", "rainboot.svg", 2.0f, new(2.9f, 4.15f), new(3.2f, -3.4f), -14f),
+        ("HighHeel", "highheel.svg", 2.4f, new(-2.75f, 0.43f), new(-2.8f, -5.0f), 10f),
+        ("Slipper", "slipper.svg", 2.4f, new(0.05f, 0.29f), new(0.3f, -6.4f), -8f),
+        ("Sandal", "sandal.svg", 2.4f, new(2.85f, 0.29f), new(2.9f, -5.1f), 13f),
     };
 
     public static void Build()

@@ -22,7 +22,7 @@ public static class Level18Scene
     {
         ("Apple", "apple.svg", 1.3f, new(2.89f, 5.4f), new(3.7f, -1.6f), 12f),
         ("Carrots", "carrots.svg", 2.5f, new(2.89f, 3.7f), new(3.5f, -4.4f), -14f),
-        ("Cookies", "cookies.svg", 2.5f, new(2.89f, 2.0f), new(2.6f, -6.9f), 9f),
+        ("Cookies", "cookies.svg", 2.5f, new(2.89f, 2.0f), new(1.6f, -7.0f), 9f),
     };
 
     public static void Build()

@@ -11,9 +11,9 @@ public static class Level19Scene
     private static readonly (string Name, string File, float Width, float Height, float X, float Shelf, Vector2 Counter, float Lean)[] Jars =
     {
         ("Paprika", "paprika.svg", 1.3f, 2.17f, -3.0f, UpperShelf, new(0.1f, -4.3f), 8f),
-        ("Turmeric", "turmeric.svg", 1.6f, 1.6f, 0f, UpperShelf, new(-3.0f, -6.7f), -11f),
+        ("Turmeric", "turmeric.svg", 1.6f, 1.6f, 0f, UpperShelf, new(-2.0f, -6.7f), -11f),
         ("Basil", "basil.svg", 1.35f, 2.03f, 3.0f, UpperShelf, new(3.4f, -4.2f), -7f),
-        ("Pepper", "pepper.svg", 1.0f, 2.15f, -3.0f, LowerShelf, new(3.2f, -6.6f), 12f),
+        ("Pepper", "pepper.svg", 1.0f, 2.15f, -3.0f, LowerShelf, new(2.0f, -6.6f), 12f),
         ("Salt", "salt.svg", 1.3f, 2.0f, 0f, LowerShelf, new(-3.4f, -4.1f), -9f),
         ("Cinnamon", "cinnamon.svg", 1.35f, 2.19f, 3.0f, LowerShelf, new(0.3f, -6.8f), 6f),
     };

@@ -1,13 +1,13 @@
 namespace TidyTaps.Game.Levels.Placement;
 
-/// <summary>Sewing box: the sewing things go into their compartments; the pins only once the pincushion is in.</summary>
+/// <summary>Tackle box: the fishing gear goes into its compartments; the lures only once their tray is in.</summary>
 public sealed class Level44 : SlotLevel
 {
     public override SlotLevelSettings Settings => SlotLevelRows.Level44;
 }
 
-/// <summary>A sewing thing; the pincushion names the pins in <c>dragDropScript</c>.</summary>
+/// <summary>A piece of fishing gear; the lure tray names the lures in <c>dragDropScript</c>.</summary>
 public sealed class Level44DragDrop : SlotItem { }
 
-/// <summary>A place in the sewing box.</summary>
+/// <summary>A compartment of the tackle box.</summary>
 public sealed class Level44CheckSpace : SlotSpace { }

@@ -3,41 +3,41 @@ using TidyTaps.Engine;
 
 namespace TidyTaps.Game.Levels.Placement;
 
-/// <summary>A sewing table with an open sewing box; scissors, spools, thimble, tape, pincushion and pins lie around.</summary>
+/// <summary>An open tackle box on a wooden jetty; reel, line, bobbers, hooks, pliers and the lure tray lie on the boards.</summary>
 public static class Level44Scene
 {
-    private static readonly (string Name, string File, float Width, Vector2 Box, int Order, Vector2 Table, float Lean)[] Things =
+    private static readonly (string Name, string File, float Width, Vector2 Box, int Order, Vector2 Jetty, float Lean)[] Gear =
     {
-        ("Scissors", "scissors.svg", 3.0f, new(-2.3f, 4.6f), 1, new(-2.8f, -2.3f), 12f),
-        ("SpoolRed", "spoolred.svg", 1.1f, new(0.8f, 4.6f), 1, new(3.4f, -4.4f), -10f),
-        ("SpoolBlue", "spoolblue.svg", 1.1f, new(2.1f, 4.6f), 1, new(0.8f, -2.1f), 8f),
-        ("SpoolYellow", "spoolyellow.svg", 1.1f, new(3.4f, 4.6f), 1, new(1.6f, -6.5f), -14f),
-        ("Pincushion", "pincushion.svg", 2.2f, new(-2.9f, 1.4f), 1, new(0.2f, -4.5f), -7f),
-        ("Pins", "pins.svg", 1.3f, new(-2.9f, 2.1f), 2, new(-2.2f, -6.4f), 15f),
-        ("Thimble", "thimble.svg", 1.2f, new(0f, 1.5f), 1, new(3.5f, -2.2f), 9f),
-        ("TapeMeasure", "tapemeasure.svg", 2.3f, new(2.9f, 1.5f), 1, new(-3.0f, -4.6f), -11f),
+        ("Reel", "reel.svg", 2.9f, new(-2.3f, 4.6f), 1, new(-2.7f, -2.4f), 12f),
+        ("LineSpool", "linespool.svg", 1.35f, new(0.8f, 4.6f), 1, new(3.3f, -4.5f), -10f),
+        ("BobberRed", "bobberred.svg", 1.05f, new(2.1f, 4.6f), 1, new(0.8f, -2.2f), 8f),
+        ("BobberOrange", "bobberorange.svg", 1.05f, new(3.4f, 4.6f), 1, new(1.4f, -6.2f), -14f),
+        ("LureTray", "luretray.svg", 2.4f, new(-2.9f, 1.45f), 1, new(0.1f, -4.4f), -7f),
+        ("Lures", "lures.svg", 1.85f, new(-2.9f, 1.45f), 2, new(-1.6f, -6.4f), 15f),
+        ("Hooks", "hooks.svg", 1.4f, new(0f, 1.5f), 1, new(3.4f, -2.2f), 9f),
+        ("Pliers", "pliers.svg", 2.6f, new(2.9f, 1.5f), 1, new(-2.9f, -4.5f), -11f),
     };
 
     public static void Build()
     {
-        var shell = LevelShell.Build(new LevelSetup("Level44") { CameraSize = 9.5f, Background = Color.FromHex("#CFE8D5") });
-        var level = new GameObject("Level44").AddComponent<Level44>(l => l.TotalObj = Things.Length - 1);
+        var shell = LevelShell.Build(new LevelSetup("Level44") { CameraSize = 9.5f, Background = Color.FromHex("#C98F56") });
+        var level = new GameObject("Level44").AddComponent<Level44>(l => l.TotalObj = Gear.Length - 1);
         BuildWorld(shell.World, level);
     }
 
     public static void BuildWorld(Transform world, Level44 level)
     {
         var b = new SlotSceneBuilder(world, level, "levels/level44");
-        b.Decor("SewingTable", "background.svg", 10.7f, Vector2.Zero);
-        b.Decor("SewingBox", "sewingbox.svg", 9.6f, new Vector2(0, 3.0f), order: 1);
-        foreach (var t in Things)
-            b.Slot<Level44CheckSpace>(t.Name, t.File, t.Width, t.Box, new Vector2(0.8f, 0.6f), order: t.Order,
+        b.Decor("Jetty", "background.svg", 10.7f, Vector2.Zero);
+        b.Decor("TackleBox", "tacklebox.svg", 9.6f, new Vector2(0, 3.0f), order: 1);
+        foreach (var g in Gear)
+            b.Slot<Level44CheckSpace>(g.Name, g.File, g.Width, g.Box, new Vector2(0.8f, 0.6f), order: g.Order,
                 tint: SlotSceneBuilder.ShadowTint);
         var items = new Dictionary<string, Level44DragDrop>();
-        // A refused or dropped thing slides home, so nothing is left lying over the box.
-        foreach (var t in Things)
-            items[t.Name] = b.Item<Level44DragDrop>(t.Name, t.File, t.Width, t.Table, t.Lean, setup: i => i.moveBackOldPosition = true);
-        items["Pincushion"].dragDropScript.Add(items["Pins"]);
-        items["Pins"].isPutable = false;
+        // A refused or dropped piece slides home, so nothing is left lying over the box.
+        foreach (var g in Gear)
+            items[g.Name] = b.Item<Level44DragDrop>(g.Name, g.File, g.Width, g.Jetty, g.Lean, setup: i => i.moveBackOldPosition = true);
+        items["LureTray"].dragDropScript.Add(items["Lures"]);
+        items["Lures"].isPutable = false;
     }
 }

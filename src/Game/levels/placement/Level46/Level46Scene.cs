@@ -14,12 +14,12 @@ public static class Level46Scene
         ("BrushCup", "brushcup.svg", 1.8f, new(-2.88f, 1.2f), 2, new(-0.4f, -5.0f), 8f),
         ("BrushBig", "brushbig.svg", 0.55f, new(-3.38f, 2.9f), 1, new(3.9f, -2.6f), 64f),
         ("BrushFan", "brushfan.svg", 0.55f, new(-2.88f, 3.1f), 1, new(-4.0f, -2.6f), -62f),
-        ("BrushThin", "brushthin.svg", 0.55f, new(-2.38f, 2.9f), 1, new(4.0f, -5.3f), 58f),
+        ("BrushThin", "brushthin.svg", 0.55f, new(-2.38f, 2.9f), 1, new(3.9f, -4.9f), 58f),
         ("Compact", "compact.svg", 2.2f, new(0.35f, 4.53f), 1, new(-1.5f, -2.4f), 0f),
         ("Lipstick", "lipstick.svg", 0.85f, new(2.15f, 4.53f), 1, new(2.0f, -5.0f), -14f),
         ("Mascara", "mascara.svg", 0.6f, new(3.45f, 4.53f), 1, new(1.0f, -7.0f), 78f),
         ("NailPolish", "nailpolish.svg", 1.3f, new(0.17f, 1.35f), 1, new(1.2f, -2.4f), 10f),
-        ("Perfume", "perfume.svg", 1.7f, new(3.03f, 1.35f), 1, new(-3.2f, -5.0f), -9f),
+        ("Perfume", "perfume.svg", 1.7f, new(3.03f, 1.35f), 1, new(-3.2f, -4.6f), -9f),
     };
 
     public static void Build()
