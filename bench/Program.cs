@@ -11,12 +11,14 @@ namespace TidyTaps.Bench;
 ///   dotnet run -c Release --project bench            everything
 ///   dotnet run -c Release --project bench -- window  only the window figures (needs a display; starts Xvfb itself)
 ///   dotnet run -c Release --project bench -- --filter '*'   BenchmarkDotNet's own runner for the headless frame
+///   dotnet run -c Release --project bench -- probe [SCENE]   what a warm headless frame allocates, by type
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "empty-window") return WindowBenchmarks.EmptyWindow();
+        if (args.Length > 0 && args[0] == "probe") return AllocationProbe.Run(args.Length > 1 ? args[1] : null);
         if (args.Length > 0 && args[0].StartsWith("--", StringComparison.Ordinal))
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
@@ -42,7 +44,7 @@ public static class Program
             else { busy = ms; bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase); }
         }
         Console.WriteLine();
-        Console.WriteLine($"headless frame, {FrameBenchScene.Sprites} sprites: {Ms(busy)} median, {bytes?.ToString(CultureInfo.InvariantCulture) ?? "?"} bytes allocated a frame" +
+        Console.WriteLine($"headless frame, {FrameBenchScene.Sprites} sprites, {BenchContent.Colliders} colliders, {BenchContent.RunningTweens} tweens: {Ms(busy)} median, {bytes?.ToString(CultureInfo.InvariantCulture) ?? "?"} bytes allocated a frame" +
                           $"  (empty scene: {Ms(empty)}; goal: under 1 ms, no allocation)");
     }
 
