@@ -61,6 +61,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Draws a frame; <paramref name="beforePresent"/> runs with the picture complete, before it is shown.</summary>
     public void Draw(DrawList list, Action? beforePresent = null)
     {
+        _renderer.PrepareTextures(list, Layout);
         _renderer.PrepareMasks(list, Layout, _windowW, _windowH);
         Raylib.BeginDrawing();
         _renderer.Draw(list, Layout, _windowW, _windowH);
