@@ -10,6 +10,7 @@ namespace TidyTaps.Bench;
 /// Runs the benchmarks and prints each figure beside its floor measured in the same run and the goal.
 ///   dotnet run -c Release --project bench            everything
 ///   dotnet run -c Release --project bench -- window  only the window figures (needs a display; starts Xvfb itself)
+///   dotnet run -c Release --project bench -- window-frames   only the drawn-frame figure
 ///   dotnet run -c Release --project bench -- --filter '*'   BenchmarkDotNet's own runner for the headless frame
 ///   dotnet run -c Release --project bench -- probe [SCENE]   what a warm headless frame allocates, by type
 /// </summary>
@@ -24,6 +25,7 @@ public static class Program
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "window-frames") return RunWindowParts(startup: false);
         bool headless = args.Length == 0 || args[0] == "headless";
         bool window = args.Length == 0 || args[0] == "window";
         if (headless) ReportHeadless(BenchmarkRunner.Run<HeadlessFrameBenchmark>());
@@ -48,13 +50,13 @@ public static class Program
                           $"  (empty scene: {Ms(empty)}; goal: under 1 ms, no allocation)");
     }
 
-    private static int RunWindowParts()
+    private static int RunWindowParts(bool startup = true)
     {
         if (!X11Display.IsReachable(out var why))
         {
             // Run the window part again on a virtual screen.
             var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", typeof(Program).Assembly.Location, "window" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", typeof(Program).Assembly.Location, startup ? "window" : "window-frames" }) psi.ArgumentList.Add(a);
             try
             {
                 using var p = Process.Start(psi)!;
@@ -70,6 +72,7 @@ public static class Program
         var (empty, busy, engine, bytes) = WindowBenchmarks.FrameMedians();
         Console.WriteLine($"window frame, {FrameBenchScene.Sprites} textured sprites: {busy:0.00} ms median, engine share {engine:0.00} ms, " +
                           $"{bytes} bytes allocated a frame  (empty frame: {empty:0.00} ms; goal: under 4 ms)");
+        if (!startup) return 0;
 
         var game = Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
         var shot = Path.Combine(Path.GetTempPath(), "tidytaps-bench-start.png");

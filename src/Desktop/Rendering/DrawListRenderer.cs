@@ -64,12 +64,13 @@ internal sealed class DrawListRenderer : IDisposable
     {
         QuadsLastFrame = 0;
         Rlgl.DisableBackfaceCulling();
-        Span<Vector2> c = stackalloc Vector2[4];
-        c[0] = new(0, 0); c[1] = new(windowW, 0); c[2] = new(windowW, windowH); c[3] = new(0, windowH);
-        QuadEmitter.Solid(c, BarColor);
+        // Clears, not quads: on software GL a window-sized blended quad costs a millisecond, a clear far less.
+        // The second clear is held to the view by the scissor, leaving the bars around it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(new Raylib_cs.Color(BarColor.Item1, BarColor.Item2, BarColor.Item3, BarColor.Item4));
         Raylib.BeginScissorMode(layout.OffsetX, layout.OffsetY, layout.Width, layout.Height);
-        ViewRect(layout, c);
-        QuadEmitter.Solid(c, PixelMath.PremultipliedBytes(list.Background with { A = 1f }));
+        var bg = PixelMath.PremultipliedBytes(list.Background with { A = 1f });
+        Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var world = WorldMatrix(list, layout);
         foreach (ref readonly var cmd in list.World) DrawCommand(cmd, world);
@@ -104,12 +105,6 @@ internal sealed class DrawListRenderer : IDisposable
 
     private static Matrix3x2 WorldMatrix(DrawList list, ViewLayout layout)
         => layout.WorldToWindow(list.CameraPosition + list.Shake, list.CameraSize);
-
-    private static void ViewRect(ViewLayout l, Span<Vector2> c)
-    {
-        c[0] = new(l.OffsetX, l.OffsetY); c[1] = new(l.OffsetX + l.Width, l.OffsetY);
-        c[2] = new(l.OffsetX + l.Width, l.OffsetY + l.Height); c[3] = new(l.OffsetX, l.OffsetY + l.Height);
-    }
 
     private void DrawCommand(in DrawCommand cmd, in Matrix3x2 toWindow)
     {
