@@ -35,9 +35,8 @@ internal sealed class AtlasPage : IDisposable
             _texture = Raylib.LoadTextureFromImage(image);
         }
         finally { NativeMemory.Free(zero); }
-        Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        // Mip levels and the filter that uses them come with the first FinishUploads.
 
         // The white cell for untextured quads: sampled at its centre, far from any neighbour.
         if (!_packer.TryPlace(ShelfPacker.Align, ShelfPacker.Align, out int wx, out int wy)) throw new InvalidOperationException("atlas page too small");
@@ -77,6 +76,7 @@ internal sealed class AtlasPage : IDisposable
     {
         if (!_mipmapsStale) return;
         Raylib.GenTextureMipmaps(ref _texture);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear); // bilinear within the nearest mip level
         _mipmapsStale = false;
     }
 
