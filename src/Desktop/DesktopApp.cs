@@ -109,8 +109,7 @@ internal static class DesktopApp
     /// <summary>Preferences from the data folder, device overrides and the services' settings.</summary>
     private static void PrepareGame(DesktopOptions options)
     {
-        DataPaths.Current = options.DataDir;
-        PlayerPrefs.Use(PrefsStore.Open(options.DataDir));
+        GameStart.OpenPreferences(options.DataDir);
         if (options.DeviceMemoryMb is { } mb) DeviceInfo.SystemMemoryMB = mb;
         if (options.Processors is { } n) DeviceInfo.ProcessorCount = n;
         if (options.GraphicsMemoryMb is { } g) DeviceInfo.GraphicsMemoryMB = g;
@@ -120,7 +119,6 @@ internal static class DesktopApp
         if (options.Ads is { Length: > 0 } ad) { args.Add("--ads"); args.Add(ad); }
         GameStart.Arguments = args;
         GameStart.ServicesEnabled = true;
-        Button.DefaultClickSound ??= () => { };
         ObjectDump.ViewRectProviders.Add(InterfaceViewRect);
         GameBoot.RegisterScenes();
     }

@@ -31,13 +31,13 @@ public sealed class PointerInputTests
     {
         var dir = TestEnvironment.NewTempDir();
         var json = Path.Combine(dir, "objects.json");
-        using var game = TestEnvironment.StartGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "after.png"), "--after", "6", "--dump-objects", json });
+        using var game = TestEnvironment.StartGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "after.png"), "--after", "10", "--dump-objects", json });
         try
         {
             string id = FindWindow();
             // the sponge starts at world (-1.2, 1): view (155, 384) at 96 pixels a unit
             TestEnvironment.Tool("xdotool", "mousemove", "--window", id, "155", "384");
-            Thread.Sleep(300);
+            Thread.Sleep(4000); // the window maps before its first frames are drawn (pictures are still being checked)
             TestEnvironment.Tool("xdotool", "mousedown", "1");
             for (int i = 1; i <= 10; i++)
             {

@@ -29,17 +29,17 @@ public sealed class StartupWindowTests
         }
 
         var json = Path.Combine(dir, "objects.json");
-        using var game = TestEnvironment.StartGame(new[] { "--data-dir", data, "--dump-objects", json, "--after", "9" });
+        using var game = TestEnvironment.StartGame(new[] { "--data-dir", data, "--dump-objects", json, "--after", "14" });
         try
         {
             string id = FindWindow();
-            // the loading bar fills over 2 s; by 3.5 s the grid is up
-            Thread.Sleep(3500);
+            // the pictures are checked, then the loading bar fills over 2 s: by 6 s the grid is up, even on a busy machine
+            Thread.Sleep(6000);
             TestEnvironment.Tool("xdotool", "mousemove", "--window", id, F(cx), F(cy));
             Thread.Sleep(200);
             // a finger's tap lasts longer than a frame
             TestEnvironment.Tool("xdotool", "mousedown", "1");
-            Thread.Sleep(120);
+            Thread.Sleep(250);
             TestEnvironment.Tool("xdotool", "mouseup", "1");
             Assert.True(game.WaitForExit(40_000), "the game did not finish its capture");
         }

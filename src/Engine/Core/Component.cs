@@ -56,7 +56,12 @@ public abstract class Component : EngineObject
         IsDestroyed = IsDestroying = false;
     }
 
-    internal Component CloneRaw() => (Component)MemberwiseClone();
+    internal Component CloneRaw()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.TakeNewInstanceId();
+        return copy;
+    }
 
     /// <summary>Called on a fresh copy made by Instantiate, before references are remapped; copy private state here.</summary>
     protected internal virtual void OnCloned(Component original) { }

@@ -6,7 +6,10 @@ public abstract class EngineObject
     private static int _nextId;
 
     /// <summary>A process-unique id, stable for the object's life; used for deterministic ordering.</summary>
-    public int InstanceId { get; } = Interlocked.Increment(ref _nextId);
+    public int InstanceId { get; private set; } = Interlocked.Increment(ref _nextId);
+
+    /// <summary>A copy made field by field starts with the original's id; it needs one of its own.</summary>
+    internal void TakeNewInstanceId() => InstanceId = Interlocked.Increment(ref _nextId);
 
     public virtual string Name { get; set; } = "";
 

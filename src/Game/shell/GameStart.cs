@@ -15,6 +15,18 @@ public static class GameStart
     /// <summary>The program turns the services on; headless tests run without them unless they install their own.</summary>
     public static bool ServicesEnabled { get; set; }
 
+    /// <summary>
+    /// Opens the saved settings and progress in <paramref name="dataDir"/> for this run. A broken prefs.json is
+    /// set aside by the store and the game starts from defaults; an unusable folder keeps values for this run only.
+    /// </summary>
+    public static PrefsStore OpenPreferences(string dataDir)
+    {
+        DataPaths.Current = dataDir;
+        var store = PrefsStore.Open(dataDir);
+        PlayerPrefs.Use(store);
+        return store;
+    }
+
     /// <summary>Installs the persistent services once per run, drawing advertisements on screen.</summary>
     public static void InstallServices()
     {

@@ -44,12 +44,15 @@ public static class LevelCatalogue
             new("Level18", "Lunch Box", "Pack the lunch: build the sandwich in the big space and put the snacks beside it.", "levels/level18/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level18Scene.Build),
             new("Level19", "Spice Rack", "Put every spice jar on the rack where its outline is.", "levels/level19/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level19Scene.Build),
             new("Level20", "Candy Jar", "Drop each candy over the jar; it hops into the column of its colour.", "levels/level20/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level20Scene.Build),
+            new("Level21", "Knife Hit", "Tap to throw each knife into the spinning log, and never hit a knife already stuck in it.", "levels/level21/thumbnail.svg", TidyTaps.Game.Levels.Puzzles.Level21Scene.Build),
             new("Level22", "Lemon Jar", "Drag every lemon over the glass jar to fill it up.", "levels/level22/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level22Scene.Build),
+            new("Level29", "Screw Loose", "Tap a screw to lift it, then tap an empty hole to move it there, until every plank drops into the box.", "levels/level29/thumbnail.svg", TidyTaps.Game.Levels.Puzzles.Level29Scene.Build),
             new("Level39", "Crayon Box", "Put each crayon into the box on the outline of its colour.", "levels/level39/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level39Scene.Build),
             new("Level42", "Tea Tray", "Set the tea tray: put each saucer down before its cup.", "levels/level42/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level42Scene.Build),
             new("Level44", "Pins and Spools", "Tidy the sewing tray: the pincushion goes in before the pins.", "levels/level44/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level44Scene.Build),
             new("Level45", "Toy Shelf", "Put every toy on its outline on the shelf and watch it wake up.", "levels/level45/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level45Scene.Build),
             new("Level46", "Vanity Case", "Fill the vanity case: the brush cup goes in before its brushes.", "levels/level46/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level46Scene.Build),
+            new("Level50", "Sparkling Bathroom", "Use each tool in turn to scrub the commode and the floor until they shine.", "levels/level50/thumbnail.svg", Level50Scene.Build),
             new("Level55", "Shape Puzzle", "Drag every wooden piece into the hole of its own shape.", "levels/level55/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level55Scene.Build),
         });
         Entries.Sort((a, b) => string.CompareOrdinal(a.SceneName, b.SceneName));

@@ -22,12 +22,7 @@ public sealed class LevelSelectionController : Component
 
     protected internal override void Awake()
     {
-        if (insatnce is not null && Alive(insatnce) && insatnce != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        insatnce = this;
+        if (!SingleInstance.Claim(ref insatnce, this)) return;
         DontDestroyOnLoad(gameObject);
         lvlsNameTemp = (string[])lvlsName.Clone();
         LevelOrder.Apply(lvlsName, ShellServices.Remote?.LevelOrder, "level list");

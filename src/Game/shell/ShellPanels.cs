@@ -63,9 +63,9 @@ public static class ShellPanels
         var home = RoundButton(bar.Transform, "HomeButton", UiColor.Blue, UiIcon.Home, topLeft, new Vector2(40, -40), ui.HomeBtnFun);
         var replay = RoundButton(bar.Transform, "ReplayButton", UiColor.Orange, UiIcon.Replay, topLeft, new Vector2(210, -40), ui.ReplayScene);
         var settings = RoundButton(bar.Transform, "SettingsButton", UiColor.Grey, UiIcon.Settings, topRight, new Vector2(-40, -40), () => ui.Setting(true));
-        var hint = RoundButton(bar.Transform, "HintButton", UiColor.Green, UiIcon.Hint, new Vector2(0, 0), new Vector2(40, 60), ui.ShowHintPanel, 170);
+        var hint = RoundButton(bar.Transform, "HintButton", UiColor.Green, UiIcon.Hint, new Vector2(0, 0), new Vector2(40, 150), ui.ShowHintPanel, 170);
         ui.hintRew_icon = AdBadge(hint.Transform, new Vector2(1, 1), new Vector2(-10, -10), 70).gameObject;
-        var skip = RoundButton(bar.Transform, "SkipButton", UiColor.Orange, UiIcon.Skip, new Vector2(1, 0), new Vector2(-40, 60), ui.SkipLvlRew, 170);
+        var skip = RoundButton(bar.Transform, "SkipButton", UiColor.Orange, UiIcon.Skip, new Vector2(1, 0), new Vector2(-40, 150), ui.SkipLvlRew, 170);
         AdBadge(skip.Transform, new Vector2(0, 1), new Vector2(10, -10), 70);
         ui.gamePlay_UIbtn = new[] { home.gameObject, replay.gameObject, settings.gameObject, hint.gameObject, skip.gameObject };
 
@@ -127,8 +127,8 @@ public static class ShellPanels
             float size = i == 1 ? 220 : 170;
             star.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 1) * 230, i == 1 ? -180 : -220), new Vector2(size, size), new Vector2(0.5f, 1));
         }
-        Body(wc, $"Level {levelNumber:D2}\n{title}", -430, 58, 190);
-        WideButton(wc, "NextButton", UiColor.Green, "Next", new Vector2(0, -180), ui.Next, width: 520);
+        Body(wc, $"Level {levelNumber:D2}\n{title}", -405, 56, 140);
+        WideButton(wc, "NextButton", UiColor.Green, "Next", new Vector2(0, -160), ui.Next, width: 520);
         RoundButton(wc, "HomeButton", UiColor.Blue, UiIcon.Home, new Vector2(0.5f, 0), new Vector2(-200, 60), ui.HomeBtnFun, 150);
         RoundButton(wc, "ReplayButton", UiColor.Orange, UiIcon.Replay, new Vector2(0.5f, 0), new Vector2(200, 60), ui.ReplayScene, 150);
         ui.CompPanel = win.gameObject;
@@ -138,7 +138,7 @@ public static class ShellPanels
         var uc = Card(up, "Time's Up!", 980);
         var bigClock = UiBuilder.Image(uc, "Clock", Icon(UiIcon.Clock), raycastTarget: false);
         bigClock.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(200, 200), new Vector2(0.5f, 1));
-        Body(uc, "Need a little more time?", -400, 56, 120);
+        Body(uc, "Need a little more time?", -385, 56, 110);
         WideButton(uc, "MoreTimeButton", UiColor.Green, "+60s", new Vector2(0, -120), ui.WatchRewardIncreaseTime, adBadge: true, width: 520);
         RoundButton(uc, "HomeButton", UiColor.Blue, UiIcon.Home, new Vector2(0.5f, 0), new Vector2(-200, 60), ui.HomeBtnFun, 150);
         RoundButton(uc, "ReplayButton", UiColor.Orange, UiIcon.Replay, new Vector2(0.5f, 0), new Vector2(200, 60), ui.ReplayScene, 150);
@@ -147,7 +147,7 @@ public static class ShellPanels
         // level-specific loss
         var fail = NewPanel(canvas, "FailPanel");
         var fc = Card(fail, "Oops!", 860);
-        Body(fc, "That didn't go to plan.\nGive it another try!", -200, 58, 240);
+        Body(fc, "That didn't go to plan.\nGive it another try!", -190, 56, 200);
         WideButton(fc, "RetryButton", UiColor.Green, "Try Again", new Vector2(0, -90), ui.ReplayScene, width: 520);
         RoundButton(fc, "HomeButton", UiColor.Blue, UiIcon.Home, new Vector2(0.5f, 0), new Vector2(0, 50), ui.HomeBtnFun, 150);
         ui.FailPanel = fail.gameObject;
@@ -176,8 +176,8 @@ public static class ShellPanels
         var tc = Card(tp, "Hurry Up!", 900);
         var tClock = UiBuilder.Image(tc, "Clock", Icon(UiIcon.Clock), raycastTarget: false);
         tClock.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(170, 170), new Vector2(0.5f, 1));
-        Body(tc, "Only 10 seconds left!", -370, 58, 110);
-        WideButton(tc, "MoreTimeButton", UiColor.Green, "+60s", new Vector2(0, -100), ui.WatchTimeRewardAndContinue, adBadge: true, width: 520);
+        Body(tc, "Only 10 seconds left!", -355, 56, 90);
+        WideButton(tc, "MoreTimeButton", UiColor.Green, "+60s", new Vector2(0, -95), ui.WatchTimeRewardAndContinue, adBadge: true, width: 520);
         WideButton(tc, "NoThanksButton", UiColor.Grey, "No Thanks", new Vector2(0, -300), ui.CloseTimePanel, width: 420);
         ui.timeRemainsPanel = tp.gameObject;
     }

@@ -36,11 +36,19 @@ public sealed class UIManager : Component
 
     // The end of a level is decided once per level start: a second win, a win after a loss, or a loss after a win does nothing.
     private bool _endShown;
+    private bool _extraTimePending;
 
     private static GameManager GM => GameManager.Instance;
     private static LevelSelectionController Levels => LevelSelectionController.Ensure();
 
-    protected internal override void Awake() => instance = this;
+    // The flags are cleared when the scene is built, not in Start: a press can reach the level in the scene's
+    // first frame before Start runs, and a win or loss decided there must not be wiped by the start.
+    protected internal override void Awake()
+    {
+        instance = this;
+        GM.ClearLevelFlags();
+        _endShown = false;
+    }
 
     protected internal override void OnDestroy()
     {
@@ -50,11 +58,6 @@ public sealed class UIManager : Component
     protected internal override void Start()
     {
         instance = this;
-        GM.isUIPanelOn = false;
-        GM.IsLevelFailed = false;
-        GM.IsLevelCompleted = false;
-        GM.isHintPanel = false;
-        _endShown = false;
 
         if (GM.isSound && BgMusic is not null && GM.isMusic)
         {
@@ -64,7 +67,8 @@ public sealed class UIManager : Component
 
         int c = PlayerPrefs.GetInt(PrefKeys.HintCounter, 0);
         bool h = ShellServices.Remote?.HintOnStart ?? false;
-        if (!h && c > 1)
+        bool endedAlready = GM.IsLevelCompleted || GM.IsLevelFailed; // in the first frame, before this start
+        if ((!h && c > 1) || endedAlready)
         {
             UIPanel?.SetActive(true);
             return;
@@ -341,12 +345,20 @@ public sealed class UIManager : Component
 
     public void IncreaseTimeSixtyLosePanel()
     {
+        // one time-up buys one extra minute: a second reward before the first took effect would reopen the
+        // level later, behind whatever panel had been opened meanwhile
+        if (_extraTimePending) return;
+        _extraTimePending = true;
         SoundFx(click);
         Invoke(nameof(delayTest), 0.2f);
     }
 
     public void delayTest()
     {
+        _extraTimePending = false;
+        // home or replay pressed while the reward was on its way: the level is being left, so it stays over
+        // (the clock would otherwise run out again under the loading overlay and report a second loss)
+        if (_loading is not null && _loading.gameObject.ActiveSelf) return;
         GamePlay_Btn(true);
         gameTimer?.PauseTimer();
         gameTimer?.AddTime(60);
@@ -362,10 +374,5 @@ public sealed class UIManager : Component
 
     public void PrivacyPolicyBtn() => Application.OpenUrl(ShellServices.PrivacyPolicyUrl);
 
-    /// <summary>Asks for a rewarded advertisement; without the ad front nothing happens.</summary>
-    private static void RequestReward(Action reward, string what)
-    {
-        if (ShellServices.Ads is not { } ads) { Log.Info($"no advertisements: the {what} reward is not available"); return; }
-        ShellServices.Safe(() => ads.ShowRewarded(reward), $"rewarded advertisement for {what}");
-    }
+    private static void RequestReward(Action reward, string what) => Rewards.Request(reward, what);
 }

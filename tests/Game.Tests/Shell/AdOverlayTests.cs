@@ -45,4 +45,41 @@ public class AdOverlayTests
         host.Get("AdClose").GetComponent<Button>()!.Press();
         Assert.Equal(1, closed);
     }
+
+    [Fact]
+    public void GameTimeStandsStillUnderAFullWindowAdvertisement()
+    {
+        var host = GameFixture.WithScene("ad-pause", () => { });
+        var presenter = new AdOverlayPresenter();
+        presenter.ShowRewarded(Ad, () => { }, () => { });
+        float before = Time.TimeSinceStart;
+        host.Wait(2f);
+        Assert.Equal(before, Time.TimeSinceStart, 3);
+        host.Wait(AdOverlayPresenter.RewardedSeconds);
+        Assert.Equal(1f, Time.TimeScale);
+        host.Wait(1f);
+        Assert.True(Time.TimeSinceStart > before + 0.9f);
+    }
+
+    private sealed class NoVideo : IAdFront
+    {
+        public void ShowRewarded(Action reward) { }
+        public void CallInterstitial() { }
+        public void ShowBigBanner() { }
+        public void HideBigBanner() { }
+    }
+
+    [Fact]
+    public void AskingForAVideoThatCannotBeShownTellsThePlayer()
+    {
+        var host = GameFixture.WithScene("ad-none", () => { });
+        ShellServices.Ads = new NoVideo();
+        int rewarded = 0;
+        Rewards.Request(() => rewarded++, "a test");
+        host.Frame();
+        Assert.Equal(0, rewarded);
+        Assert.True(host.Get("AdNotice").ActiveSelf);
+        host.Wait(2.5f);
+        Assert.False(host.Get("AdNotice").ActiveSelf);
+    }
 }

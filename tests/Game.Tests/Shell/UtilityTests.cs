@@ -101,4 +101,23 @@ public class UtilityTests
         Assert.Empty(Haptics.Pulses);
         Assert.Equal(VibrationType.vibType.warning, vib.curVibType);
     }
+
+    [Fact]
+    public void ScalePopInGrowsToItsEndPointAndRestartsFromATenthAfterBeingSwitchedOff()
+    {
+        SaveiTweenScaleHelper? pop = null;
+        var host = GameFixture.WithScene("pop-in", () =>
+        {
+            var go = new GameObject("Pop");
+            go.Transform.LocalScale = new System.Numerics.Vector3(0.1f, 0.1f, 1f);
+            pop = go.AddComponent<SaveiTweenScaleHelper>(p => { p.EndPoint = new System.Numerics.Vector3(1.5f, 1.5f, 0); p.time = 0.5f; });
+        });
+        host.Wait(0.6f);
+        Assert.Equal(1.5f, pop!.Transform.LocalScale.X, 3);
+        pop.gameObject.SetActive(false);
+        Assert.Equal(0.1f, pop.Transform.LocalScale.X, 3);
+        pop.gameObject.SetActive(true);
+        host.Wait(0.25f);
+        Assert.InRange(pop.Transform.LocalScale.X, 0.5f, 1.2f);
+    }
 }

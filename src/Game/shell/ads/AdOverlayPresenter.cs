@@ -38,14 +38,29 @@ public sealed class AdOverlayPresenter : IAdPresenter
 /// <summary>The objects of the advertisement overlay and its countdown (unscaled time).</summary>
 public sealed class AdOverlay : Component
 {
-    private GameObject? _full, _banner, _rectangle, _close;
-    private Text? _title, _countdown;
+    private static AdOverlay? _live;
+    private GameObject? _full, _banner, _rectangle, _close, _notice;
+    private Text? _title, _countdown, _noticeText;
+    private float _noticeLeft;
+    private float _timeScaleBefore = 1f;
     private Image? _bar;
     private bool _rewarded, _showing;
     private float _left, _length;
     private Action? _onDone, _onEarly;
 
     public bool IsShowing => _showing;
+
+    /// <summary>Whether a full-window advertisement covers the game now.</summary>
+    public static bool AnyShowing => _live is not null && Alive(_live) && _live._showing;
+
+    /// <summary>A short message over the game (no video available), made on first use.</summary>
+    public static void Notice(string text)
+    {
+        if (_live is null || !Alive(_live)) _live = Create();
+        _live.ShowNotice(text);
+    }
+
+    protected internal override void Awake() => _live = this;
 
     internal static AdOverlay Create()
     {
@@ -65,6 +80,7 @@ public sealed class AdOverlay : Component
         var logo = UiBuilder.Image(full.Transform, "Logo", Sprite.FromSvg("shared/shell/logo.svg", 800), raycastTarget: false);
         logo.PreserveAspect = true;
         logo.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(760, 500));
+        ShellPanels.Wordmark(logo.Transform, 500f * 389f / 520f, 110, 760);
         _title = UiBuilder.Label(full.Transform, "AdTitle", "", 64, ShellPanels.Ink, TextAlign.Center, bold: true);
         _title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(820, 240));
         var track = UiBuilder.Image(full.Transform, "AdBarTrack", Sprite.FromSvg(UiArt.ProgressTrack, 600), raycastTarget: false);
@@ -72,7 +88,7 @@ public sealed class AdOverlay : Component
         _bar = UiBuilder.Image(track.Transform, "AdBarFill", Sprite.FromSvg(UiArt.ProgressFill, 560), raycastTarget: false);
         _bar.RectTransform.Stretch(22, 11, 22, 11);
         _bar.Type = ImageType.Filled;
-        _countdown = UiBuilder.Label(full.Transform, "AdCountdown", "", 52, Color.White, TextAlign.Center, bold: true);
+        _countdown = UiBuilder.Label(full.Transform, "AdCountdown", "", 52, ShellPanels.Ink, TextAlign.Center, bold: true);
         _countdown.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(800, 100));
         var tag = UiBuilder.Label(full.Transform, "AdTag", "Advertisement", 40, new Color(1, 1, 1, 0.7f), TextAlign.Left);
         tag.RectTransform.Place(new Vector2(0, 1), new Vector2(40, -40), new Vector2(500, 70));
@@ -84,9 +100,9 @@ public sealed class AdOverlay : Component
 
         // the banner strip
         var banner = UiBuilder.Image(canvas, "AdBanner", null, Color.FromHex("#2B2D42"));
-        banner.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 150), new Vector2(0.5f, 0));
+        banner.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 120), new Vector2(0.5f, 0));
         var bannerText = UiBuilder.Label(banner.Transform, "AdBannerText", "Tidy Taps  -  tap, wipe, sort: new levels inside!", 40, Color.White, TextAlign.Center, bold: true);
-        bannerText.RectTransform.Stretch(30, 20, 30, 20);
+        bannerText.RectTransform.Stretch(30, 14, 30, 14);
         _banner = banner.gameObject;
         _banner.SetActive(false);
 
@@ -100,6 +116,21 @@ public sealed class AdOverlay : Component
         rtext.RectTransform.Stretch(20, 20, 20, 30);
         _rectangle = rect.gameObject;
         _rectangle.SetActive(false);
+
+        // a short notice in the middle of the view
+        var notice = UiBuilder.Image(canvas, "AdNotice", Sprite.FromSvg(UiArt.WideButton(UiColor.Grey), 400), raycastTarget: false);
+        notice.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(900, 200));
+        _noticeText = UiBuilder.Label(notice.Transform, "AdNoticeText", "", 44, Color.White, TextAlign.Center, bold: true);
+        _noticeText.RectTransform.Stretch(40, 20, 40, 40);
+        _notice = notice.gameObject;
+        _notice.SetActive(false);
+    }
+
+    private void ShowNotice(string text)
+    {
+        _noticeText!.Value = text;
+        _noticeLeft = 2.2f;
+        _notice!.SetActive(true);
     }
 
     internal void ShowFull(bool rewarded, float seconds, Action onDone, Action? onEarly)
@@ -115,6 +146,9 @@ public sealed class AdOverlay : Component
         _onDone = onDone;
         _onEarly = onEarly;
         _showing = true;
+        // the game is paused under a full-window advertisement, as a phone pauses the game behind one
+        _timeScaleBefore = Time.TimeScale;
+        Time.TimeScale = 0f;
         _title!.Value = rewarded ? "Watch to the end\nfor your reward!" : "Enjoying Tidy Taps?\nNew satisfying levels every week!";
         _close!.SetActive(rewarded);
         _full!.SetActive(true);
@@ -126,6 +160,11 @@ public sealed class AdOverlay : Component
 
     protected internal override void Update()
     {
+        if (_noticeLeft > 0f)
+        {
+            _noticeLeft -= Time.UnscaledDeltaTime;
+            if (_noticeLeft <= 0f) _notice!.SetActive(false);
+        }
         if (!_showing) return;
         _left -= Time.UnscaledDeltaTime;
         if (_left <= 0f)
@@ -154,6 +193,7 @@ public sealed class AdOverlay : Component
     private void Finish(bool watched)
     {
         _showing = false;
+        Time.TimeScale = _timeScaleBefore;
         _full!.SetActive(false);
         var done = watched ? _onDone : _onEarly;
         _onDone = _onEarly = null;

@@ -57,12 +57,7 @@ public sealed class GameAudio : AudioManager
 
     protected internal override void Awake()
     {
-        if (inst is not null && Alive(inst) && inst != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        inst = this;
+        if (!SingleInstance.Claim(ref inst, this)) return;
     }
 
     protected internal override void OnDestroy()

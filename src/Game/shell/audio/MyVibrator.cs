@@ -20,12 +20,7 @@ public sealed class MyVibrator : Component
 
     protected internal override void Awake()
     {
-        if (instance is not null && Alive(instance) && instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
     }
 
     protected internal override void OnDestroy()

@@ -13,12 +13,7 @@ public sealed class SoundManager : Component
 
     protected internal override void Awake()
     {
-        if (Instance is not null && Alive(Instance) && Instance != this)
-        {
-            Destroy(gameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this)) return;
         DontDestroyOnLoad(gameObject);
         SceneManager.SceneLoaded += OnSceneLoaded;
     }

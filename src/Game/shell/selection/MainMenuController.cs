@@ -132,10 +132,10 @@ public sealed class MainMenuController : Component
 
     public void WatchRewardLvl_unlock()
     {
-        if (ShellServices.Ads is not { } ads) { Log.Info("no advertisements: levels cannot be unlocked by watching one"); return; }
+        if (ShellServices.Ads is null) { Log.Info("no advertisements: levels cannot be unlocked by watching one"); return; }
         var target = tempSelectBtn?.GetComponent<SelectionBtn>();
         if (target is null) { Log.Warning("level unlock offer without a level button"); return; }
-        ShellServices.Safe(() => ads.ShowRewarded(() => UnlockLevel(target)), "rewarded advertisement for a level unlock");
+        Rewards.Request(() => UnlockLevel(target), "a level unlock");
     }
 
     /// <summary>The reward action: opens the level whose lock was pressed.</summary>

@@ -1,0 +1,14 @@
+namespace TidyTaps.Game;
+
+/// <summary>The rubbing-sound watcher of the commode and floor level: liquid, brush, sponge and powder tips.</summary>
+public sealed class PlaySoundColl50 : RubSoundWatcher
+{
+    public PlaySoundColl50() : base("LiquidTip", "BrushTip", "SpongTip", "PowderTip") { }
+
+    public bool isLiquid => IsOver(0);
+    public bool isBrush => IsOver(1);
+    public bool isSpong => IsOver(2);
+    public bool isPowder => IsOver(3);
+
+    protected override MultiStepLevel? Level => Level50.instance;
+}
