@@ -17,8 +17,13 @@ public static class FrameBenchScene
     /// <summary>Builders run after the sprites are made, e.g. one adding 100 colliders, one starting 200 tweens.</summary>
     public static readonly List<Action> ExtraContent = new();
 
+    /// <summary>The sprites of the scene being built, for the extra builders to dress.</summary>
+    public static IReadOnlyList<GameObject> BuiltSprites => _built;
+    private static readonly List<GameObject> _built = new();
+
     public static void Register()
     {
+        BenchContent.AddDefaults();
         SceneRegistry.Register(EmptyName, () => Camera());
         SceneRegistry.Register(BusyName, () => Build(Sprites));
     }
@@ -28,6 +33,7 @@ public static class FrameBenchScene
         Camera();
         var picture = Sprite.FromSvg("shared/sandbox/sponge.svg", 0.6f);
         var solid = Sprite.Solid(0.4f, 0.4f);
+        _built.Clear();
         for (int i = 0; i < sprites; i++)
         {
             var go = new GameObject($"Sprite {i}");
@@ -38,6 +44,7 @@ public static class FrameBenchScene
                 r.Color = i % 3 == 0 ? new Color(0.4f + (i % 7) * 0.08f, 0.7f, 0.9f) : Color.White;
                 r.SortingOrder = i % 5;
             });
+            _built.Add(go);
         }
         foreach (var add in ExtraContent) add();
     }

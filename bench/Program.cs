@@ -10,19 +10,23 @@ namespace TidyTaps.Bench;
 /// Runs the benchmarks and prints each figure beside its floor measured in the same run and the goal.
 ///   dotnet run -c Release --project bench            everything
 ///   dotnet run -c Release --project bench -- window  only the window figures (needs a display; starts Xvfb itself)
+///   dotnet run -c Release --project bench -- window-frames   only the drawn-frame figure
 ///   dotnet run -c Release --project bench -- mask    only the scratch-off mask stroke against a full recount
 ///   dotnet run -c Release --project bench -- --filter '*'   BenchmarkDotNet's own runner for the headless frame
+///   dotnet run -c Release --project bench -- probe [SCENE]   what a warm headless frame allocates, by type
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "empty-window") return WindowBenchmarks.EmptyWindow();
+        if (args.Length > 0 && args[0] == "probe") return AllocationProbe.Run(args.Length > 1 ? args[1] : null);
         if (args.Length > 0 && args[0].StartsWith("--", StringComparison.Ordinal))
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "window-frames") return RunWindowParts(startup: false);
         if (args.Length == 0 || args[0] == "mask") MaskStrokeBenchmark.Run();
         if (args.Length > 0 && args[0] == "mask") return 0;
         bool headless = args.Length == 0 || args[0] == "headless";
@@ -45,17 +49,17 @@ public static class Program
             else { busy = ms; bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase); }
         }
         Console.WriteLine();
-        Console.WriteLine($"headless frame, {FrameBenchScene.Sprites} sprites: {Ms(busy)} median, {bytes?.ToString(CultureInfo.InvariantCulture) ?? "?"} bytes allocated a frame" +
+        Console.WriteLine($"headless frame, {FrameBenchScene.Sprites} sprites, {BenchContent.Colliders} colliders, {BenchContent.RunningTweens} tweens: {Ms(busy)} median, {bytes?.ToString(CultureInfo.InvariantCulture) ?? "?"} bytes allocated a frame" +
                           $"  (empty scene: {Ms(empty)}; goal: under 1 ms, no allocation)");
     }
 
-    private static int RunWindowParts()
+    private static int RunWindowParts(bool startup = true)
     {
         if (!X11Display.IsReachable(out var why))
         {
             // Run the window part again on a virtual screen.
             var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", typeof(Program).Assembly.Location, "window" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", typeof(Program).Assembly.Location, startup ? "window" : "window-frames" }) psi.ArgumentList.Add(a);
             try
             {
                 using var p = Process.Start(psi)!;
@@ -71,6 +75,7 @@ public static class Program
         var (empty, busy, engine, bytes) = WindowBenchmarks.FrameMedians();
         Console.WriteLine($"window frame, {FrameBenchScene.Sprites} textured sprites: {busy:0.00} ms median, engine share {engine:0.00} ms, " +
                           $"{bytes} bytes allocated a frame  (empty frame: {empty:0.00} ms; goal: under 4 ms)");
+        if (!startup) return 0;
 
         var game = Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
         var shot = Path.Combine(Path.GetTempPath(), "tidytaps-bench-start.png");

@@ -2,9 +2,27 @@ using TidyTaps.Engine;
 
 namespace TidyTaps.Desktop;
 
-/// <summary>Start-up check: every picture under the assets folder must load in Skia, so a broken file is named up front.</summary>
+/// <summary>Start-up check: every picture under the assets folder must be readable, so a broken file is named up front.</summary>
 internal static class AssetCheck
 {
+    /// <summary>
+    /// The quick check the game starts with: every SVG is well-formed and has a size (<see cref="SvgRasterizer.Check"/>).
+    /// The pictures themselves are built when a scene first draws them. Failures are named with their paths.
+    /// </summary>
+    public static List<string> CheckAllSvgs()
+    {
+        var files = Assets.AllSvgFiles();
+        var errors = new string?[files.Count];
+        Parallel.For(0, files.Count, i =>
+        {
+            if (!SvgRasterizer.Check(Assets.FullPath(files[i]), out var error)) errors[i] = error;
+        });
+        var failures = new List<string>();
+        for (int i = 0; i < files.Count; i++)
+            if (errors[i] is { } e) failures.Add($"{Assets.FullPath(files[i])}: {e}");
+        return failures;
+    }
+
     /// <summary>Loads every SVG; the loaded pictures are kept for drawing, the failures named with their paths.</summary>
     public static (Dictionary<string, SvgRasterizer> Loaded, List<string> Failures) LoadAllSvgs()
     {

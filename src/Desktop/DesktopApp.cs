@@ -22,25 +22,35 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
-        // Reading every picture overlaps opening the window; a broken one still stops the start.
-        var check = Task.Run(AssetCheck.LoadAllSvgs);
+        // Checking every picture and sound recipe overlaps opening the window; a broken one still stops the
+        // start. Pictures are built when a scene first draws them, sounds are rendered in the background.
+        var pictureCheck = Task.Run(AssetCheck.CheckAllSvgs);
+        // The picture reader's first use costs a good part of a second (reflection, compiling): start it now,
+        // off the main thread, so it is ready when the first frame draws.
+        _ = Task.Run(SvgRasterizer.WarmUp);
+        var soundCheck = Task.Run(() => SoundBank.CheckAll(strict: true));
         PrepareDataDir(options.DataDir);
-        if (!PrepareGame(options)) return ExitBrokenAsset;
+        PrepareGame(options);
         var scene = options.Level ?? GameBoot.FirstScene;
 
-        Dictionary<string, SvgRasterizer>? pictures = null;
         List<string>? failures = null;
         using var window = new GameWindow(options.WindowWidth, options.WindowHeight, () =>
         {
-            (pictures, failures) = check.GetAwaiter().GetResult();
-            return failures.Count == 0 ? pictures : null;
+            failures = pictureCheck.GetAwaiter().GetResult();
+            return null;
         });
         if (failures is { Count: > 0 })
         {
             foreach (var f in failures) Console.Error.WriteLine($"tidytaps: broken picture {f}");
-            foreach (var p in pictures!.Values) p.Dispose();
             return ExitBrokenAsset;
         }
+        try { soundCheck.GetAwaiter().GetResult(); }
+        catch (SoundRecipeException e)
+        {
+            Console.Error.WriteLine($"tidytaps: broken sound recipe: {e.Message}");
+            return ExitBrokenAsset;
+        }
+        _ = Task.Run(() => SoundBank.LoadAll()); // a scene asking for a clip first renders it itself
         TidyTaps.Engine.Audio.Mixer = TidyTaps.Desktop.Audio.RaylibAudioMixer.Create();
         var loop = new GameLoop(options.Seed);
         loop.LoadSceneNow(scene);
@@ -48,7 +58,6 @@ internal static class DesktopApp
         SavePreferences();
         ShellServicesShutdown();
         (TidyTaps.Engine.Audio.Mixer as IDisposable)?.Dispose();
-        foreach (var p in pictures!.Values) p.Dispose();
         return code;
     }
 
@@ -97,16 +106,10 @@ internal static class DesktopApp
         return result;
     }
 
-    /// <summary>Preferences from the data folder, the sound bank, device overrides and the services' settings.</summary>
-    private static bool PrepareGame(DesktopOptions options)
+    /// <summary>Preferences from the data folder, device overrides and the services' settings.</summary>
+    private static void PrepareGame(DesktopOptions options)
     {
         GameStart.OpenPreferences(options.DataDir);
-        try { SoundBank.LoadAll(strict: true); }
-        catch (Exception e)
-        {
-            Console.Error.WriteLine($"tidytaps: broken sound recipe: {e.Message}");
-            return false;
-        }
         if (options.DeviceMemoryMb is { } mb) DeviceInfo.SystemMemoryMB = mb;
         if (options.Processors is { } n) DeviceInfo.ProcessorCount = n;
         if (options.GraphicsMemoryMb is { } g) DeviceInfo.GraphicsMemoryMB = g;
@@ -118,7 +121,6 @@ internal static class DesktopApp
         GameStart.ServicesEnabled = true;
         ObjectDump.ViewRectProviders.Add(InterfaceViewRect);
         GameBoot.RegisterScenes();
-        return true;
     }
 
     /// <summary>Interface elements report their drawn rectangle (view pixels).</summary>

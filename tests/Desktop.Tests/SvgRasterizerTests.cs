@@ -48,11 +48,28 @@ public sealed class SvgRasterizerTests
         Assert.Null(svg);
         Assert.False(string.IsNullOrWhiteSpace(error));
         Assert.Contains(reason, error);
+        // the quick start-up check refuses it too, for the same reason
+        Assert.False(SvgRasterizer.Check(path, out var quick));
+        Assert.Equal(error, quick);
+    }
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"/>")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0,0,12.5,8\"/>")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20px\" height=\"10mm\"/>")]
+    [InlineData("<?xml version=\"1.0\"?><!-- art --><svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"10\"><rect width=\"5\" height=\"5\"/></svg>")]
+    public void The_quick_check_passes_what_the_reader_draws(string content)
+    {
+        var path = Write(content);
+        Assert.True(SvgRasterizer.Check(path, out var error), error);
+        using var svg = SvgRasterizer.TryLoad(path, out error);
+        Assert.NotNull(svg);
     }
 
     [Fact]
     public void Every_picture_in_the_assets_folder_loads()
     {
+        Assert.Empty(AssetCheck.CheckAllSvgs());
         var (loaded, failures) = AssetCheck.LoadAllSvgs();
         Assert.Empty(failures);
         Assert.Contains(GameWindow.IconPath, loaded.Keys);

@@ -28,6 +28,22 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Draw calls are not counted by raylib; quads are, for the benchmarks.</summary>
     public int QuadsLastFrame { get; private set; }
 
+    /// <summary>Rasterises the pictures this frame draws that are new or larger than before, all together; call before drawing.</summary>
+    public void PrepareTextures(DrawList list, ViewLayout layout)
+    {
+        var world = WorldMatrix(list, layout);
+        foreach (ref readonly var cmd in list.World) RequestTexture(cmd, world);
+        var screen = layout.ViewToWindowMatrix;
+        foreach (ref readonly var cmd in list.Screen) RequestTexture(cmd, screen);
+        _textures.RasterizeRequested();
+    }
+
+    private void RequestTexture(in DrawCommand cmd, in Matrix3x2 toWindow)
+    {
+        if (cmd.Texture is SvgTexture && (cmd.Kind == DrawKind.Sprite || cmd.Kind == DrawKind.Mask))
+            _textures.Request(cmd.Texture, PixelsPerNative(cmd, toWindow));
+    }
+
     /// <summary>Renders the frame's masks into the mask target; call before BeginDrawing.</summary>
     public void PrepareMasks(DrawList list, ViewLayout layout, int windowW, int windowH)
     {
@@ -48,12 +64,13 @@ internal sealed class DrawListRenderer : IDisposable
     {
         QuadsLastFrame = 0;
         Rlgl.DisableBackfaceCulling();
-        Span<Vector2> c = stackalloc Vector2[4];
-        c[0] = new(0, 0); c[1] = new(windowW, 0); c[2] = new(windowW, windowH); c[3] = new(0, windowH);
-        QuadEmitter.Solid(c, BarColor);
+        // Clears, not quads: on software GL a window-sized blended quad costs a millisecond, a clear far less.
+        // The second clear is held to the view by the scissor, leaving the bars around it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.ClearBackground(new Raylib_cs.Color(BarColor.Item1, BarColor.Item2, BarColor.Item3, BarColor.Item4));
         Raylib.BeginScissorMode(layout.OffsetX, layout.OffsetY, layout.Width, layout.Height);
-        ViewRect(layout, c);
-        QuadEmitter.Solid(c, PixelMath.PremultipliedBytes(list.Background with { A = 1f }));
+        var bg = PixelMath.PremultipliedBytes(list.Background with { A = 1f });
+        Raylib.ClearBackground(new Raylib_cs.Color(bg.R, bg.G, bg.B, (byte)255));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var world = WorldMatrix(list, layout);
         foreach (ref readonly var cmd in list.World) DrawCommand(cmd, world);
@@ -89,12 +106,6 @@ internal sealed class DrawListRenderer : IDisposable
     private static Matrix3x2 WorldMatrix(DrawList list, ViewLayout layout)
         => layout.WorldToWindow(list.CameraPosition + list.Shake, list.CameraSize);
 
-    private static void ViewRect(ViewLayout l, Span<Vector2> c)
-    {
-        c[0] = new(l.OffsetX, l.OffsetY); c[1] = new(l.OffsetX + l.Width, l.OffsetY);
-        c[2] = new(l.OffsetX + l.Width, l.OffsetY + l.Height); c[3] = new(l.OffsetX, l.OffsetY + l.Height);
-    }
-
     private void DrawCommand(in DrawCommand cmd, in Matrix3x2 toWindow)
     {
         switch (cmd.Kind)
@@ -112,17 +123,19 @@ internal sealed class DrawListRenderer : IDisposable
         Span<Vector2> uv = stackalloc Vector2[4];
         QuadGeometry.Corners(cmd, toWindow, corners);
         QuadGeometry.TexCoords(cmd, uv);
-        uint tex = _textures.Resolve(cmd.Texture, PixelsPerNative(cmd, toWindow));
         var color = PixelMath.PremultipliedBytes(cmd.Color);
         QuadsLastFrame++;
 
         bool radial = cmd.Radial && cmd.RadialFill < 1f;
         bool special = cmd.EraseMask is not null || radial || cmd.AlphaCutoff > 0 || cmd.MaskInteraction != MaskInteraction.None;
-        if (!special) { QuadEmitter.Quad(tex, corners, uv, color); return; }
+        if (!special && cmd.Texture is null or WhiteTexture) { QuadEmitter.Solid(corners, color, _textures.SharedWhite); return; }
+        var slot = _textures.Resolve(cmd.Texture, PixelsPerNative(cmd, toWindow));
+        MapTexCoords(slot, uv);
+        if (!special) { QuadEmitter.Quad(slot.Id, corners, uv, color); return; }
 
         var fx = new SpriteShader.Effects
         {
-            UvRect = new Vector4(cmd.Uv.X, cmd.Uv.Y, cmd.Uv.Width, cmd.Uv.Height),
+            UvRect = slot.Map(new Vector4(cmd.Uv.X, cmd.Uv.Y, cmd.Uv.Width, cmd.Uv.Height)),
             AlphaCutoff = cmd.AlphaCutoff,
             Radial = radial,
             RadialFill = cmd.RadialFill,
@@ -130,8 +143,13 @@ internal sealed class DrawListRenderer : IDisposable
             MaskMode = (int)cmd.MaskInteraction,
         };
         _shader.Begin(fx, _maskTarget.Texture, new Vector2(_maskW, _maskH));
-        QuadEmitter.Quad(tex, corners, uv, color);
+        QuadEmitter.Quad(slot.Id, corners, uv, color);
         _shader.End();
+    }
+
+    private static void MapTexCoords(in TextureSlot slot, Span<Vector2> uv)
+    {
+        for (int i = 0; i < uv.Length; i++) uv[i] = slot.Map(uv[i]);
     }
 
     private void DrawMaskShape(in DrawCommand cmd, in Matrix3x2 toWindow)
@@ -140,15 +158,16 @@ internal sealed class DrawListRenderer : IDisposable
         Span<Vector2> uv = stackalloc Vector2[4];
         QuadGeometry.Corners(cmd, toWindow, corners);
         QuadGeometry.TexCoords(cmd, uv);
-        uint tex = _textures.Resolve(cmd.Texture, PixelsPerNative(cmd, toWindow));
+        var slot = _textures.Resolve(cmd.Texture, PixelsPerNative(cmd, toWindow));
+        MapTexCoords(slot, uv);
         var fx = new SpriteShader.Effects
         {
-            UvRect = new Vector4(cmd.Uv.X, cmd.Uv.Y, cmd.Uv.Width, cmd.Uv.Height),
+            UvRect = slot.Map(new Vector4(cmd.Uv.X, cmd.Uv.Y, cmd.Uv.Width, cmd.Uv.Height)),
             AlphaCutoff = cmd.AlphaCutoff > 0 ? cmd.AlphaCutoff : 0.1f, // the visible shape, not its transparent margin
             MaskWrite = true,
         };
         _shader.Begin(fx, _maskTarget.Texture, new Vector2(_maskW, _maskH));
-        QuadEmitter.Quad(tex, corners, uv, (255, 255, 255, 255));
+        QuadEmitter.Quad(slot.Id, corners, uv, (255, 255, 255, 255));
         _shader.End();
     }
 
@@ -165,7 +184,7 @@ internal sealed class DrawListRenderer : IDisposable
         float width = MathF.Max(1f, (cmd.LineWidth > 0 ? cmd.LineWidth : 0.05f) * QuadGeometry.PixelsPerUnit(m).Y);
         int quads = LineGeometry.Build(_linePoints.AsSpan(0, n), width / 2f, cmd.LineLoop, _lineCorners);
         var color = PixelMath.PremultipliedBytes(cmd.Color);
-        for (int q = 0; q < quads; q++) QuadEmitter.Solid(_lineCorners.AsSpan(q * 4, 4), color);
+        for (int q = 0; q < quads; q++) QuadEmitter.Solid(_lineCorners.AsSpan(q * 4, 4), color, _textures.SharedWhite);
         QuadsLastFrame += quads;
     }
 

@@ -22,8 +22,13 @@ internal static class QuadEmitter
 
     /// <summary>An untextured quad (lines, backgrounds).</summary>
     public static void Solid(ReadOnlySpan<Vector2> corners, (byte R, byte G, byte B, byte A) color)
+        => Solid(corners, color, TextureSlot.Whole(GpuTextures.WhiteId));
+
+    /// <summary>An untextured quad drawn with the white texel of <paramref name="white"/> (an atlas page's, to stay in its batch).</summary>
+    public static void Solid(ReadOnlySpan<Vector2> corners, (byte R, byte G, byte B, byte A) color, in TextureSlot white)
     {
         Span<Vector2> uv = stackalloc Vector2[4];
-        Quad(GpuTextures.WhiteId, corners, uv, color);
+        for (int i = 0; i < 4; i++) uv[i] = white.Offset;
+        Quad(white.Id, corners, uv, color);
     }
 }

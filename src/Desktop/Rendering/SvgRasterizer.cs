@@ -1,6 +1,7 @@
 using System.Numerics;
 using SkiaSharp;
 using Svg.Skia;
+using TidyTaps.Engine;
 
 namespace TidyTaps.Desktop;
 
@@ -53,17 +54,82 @@ internal sealed class SvgRasterizer : IDisposable
         }
     }
 
+    /// <summary>Reads and draws a tiny picture so the reader's one-time start-up is paid (call off the main thread).</summary>
+    public static void WarmUp()
+    {
+        const string tiny = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 4 4\"><path d=\"M0 0h4v4z\" fill=\"#fff\" stroke=\"#000\"/><circle cx=\"2\" cy=\"2\" r=\"1\"/></svg>";
+        try
+        {
+            using var svg = SKSvg.CreateFromSvg(tiny);
+            if (svg.Picture is null) return;
+            using var surface = SKSurface.Create(new SKImageInfo(4, 4, SKColorType.Rgba8888, SKAlphaType.Premul));
+            surface.Canvas.DrawPicture(svg.Picture);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"picture reader warm-up failed: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// The quick start-up check, without building the picture: the file is there, is well-formed XML, and its
+    /// root is an &lt;svg&gt; with a size. False with the same reasons <see cref="TryLoad"/> gives.
+    /// </summary>
+    public static bool Check(string fullPath, out string error)
+    {
+        if (!File.Exists(fullPath)) { error = "file not found"; return false; }
+        try { return ReadThrough(fullPath, checkRoot: true, out error); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = $"unreadable: {e.Message}"; return false; }
+    }
+
     // The SVG reader forgives a cut-off file and draws what it got; a damaged file should be named instead.
-    private static bool IsWellFormed(string path, out string error)
+    private static bool IsWellFormed(string path, out string error) => ReadThrough(path, checkRoot: false, out error);
+
+    private static bool ReadThrough(string path, bool checkRoot, out string error)
     {
         try
         {
             using var reader = System.Xml.XmlReader.Create(path, new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null });
-            while (reader.Read()) { }
-            error = "";
-            return true;
+            bool root = true;
+            while (reader.Read())
+            {
+                if (!checkRoot || !root || reader.NodeType != System.Xml.XmlNodeType.Element) continue;
+                root = false;
+                if (reader.LocalName != "svg") { error = "the root element is not <svg>"; return false; }
+                if (!RootHasSize(reader.GetAttribute("viewBox"), reader.GetAttribute("width"), reader.GetAttribute("height")))
+                {
+                    error = "the picture has no size (viewBox or width/height missing)";
+                    return false;
+                }
+            }
+            error = checkRoot && root ? "the file holds no element" : "";
+            return error.Length == 0;
         }
         catch (System.Xml.XmlException e) { error = $"not well-formed XML: {e.Message}"; return false; }
+    }
+
+    /// <summary>The root's attributes give a size: a view box with positive sides, or an absolute width and height.</summary>
+    private static bool RootHasSize(string? viewBox, string? width, string? height)
+    {
+        if (viewBox is not null)
+        {
+            var parts = viewBox.Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 4 && Positive(parts[2]) && Positive(parts[3])) return true;
+        }
+        return AbsoluteLength(width) && AbsoluteLength(height);
+    }
+
+    private static bool Positive(string s)
+        => float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) && v > 0 && float.IsFinite(v);
+
+    private static bool AbsoluteLength(string? s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return false;
+        s = s.Trim();
+        if (s.EndsWith('%')) return false;
+        int end = s.Length;
+        while (end > 0 && char.IsLetter(s[end - 1])) end--; // px, mm, pt, in, cm, em
+        return Positive(s[..end]);
     }
 
     private static bool HasSize(Svg.SvgDocument? doc)

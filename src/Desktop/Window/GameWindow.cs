@@ -29,11 +29,13 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button, not "quit"
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(targetFps);
-        var pictures = pictureSource();
-        SetIcon(pictures);
-        _renderer = new DrawListRenderer(new GpuTextures(pictures));
+        _pictures = pictureSource();
+        _renderer = new DrawListRenderer(new GpuTextures(_pictures));
         UpdateLayout();
     }
+
+    private readonly IReadOnlyDictionary<string, SvgRasterizer>? _pictures;
+    private bool _iconSet;
 
     public ViewLayout Layout { get; private set; }
     public int WindowWidth => _windowW;
@@ -61,6 +63,13 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Draws a frame; <paramref name="beforePresent"/> runs with the picture complete, before it is shown.</summary>
     public void Draw(DrawList list, Action? beforePresent = null)
     {
+        if (!_iconSet)
+        {
+            // Set with the first frame rather than at opening: the picture reader is warmed up by then.
+            _iconSet = true;
+            SetIcon(_pictures);
+        }
+        _renderer.PrepareTextures(list, Layout);
         _renderer.PrepareMasks(list, Layout, _windowW, _windowH);
         Raylib.BeginDrawing();
         _renderer.Draw(list, Layout, _windowW, _windowH);

@@ -114,7 +114,10 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var c = _all[i];
-            if (c.Started && c.EnabledCalled && !c.IsDestroying) Guard(c, c.FixedUpdate);
+            if (!c.Started || !c.EnabledCalled || c.IsDestroying) continue;
+            // Called directly, not through Guard: a method group would make a delegate per component per frame.
+            try { c.FixedUpdate(); }
+            catch (Exception e) { GameLoop.Current.ReportException(e, c); }
         }
     }
 
@@ -124,7 +127,10 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var c = _all[i];
-            if (c.Started && c.EnabledCalled && !c.IsDestroying) Guard(c, c.Update);
+            if (!c.Started || !c.EnabledCalled || c.IsDestroying) continue;
+            // Called directly, not through Guard: a method group would make a delegate per component per frame.
+            try { c.Update(); }
+            catch (Exception e) { GameLoop.Current.ReportException(e, c); }
         }
     }
 
@@ -134,7 +140,10 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var c = _all[i];
-            if (c.Started && c.EnabledCalled && !c.IsDestroying) Guard(c, c.LateUpdate);
+            if (!c.Started || !c.EnabledCalled || c.IsDestroying) continue;
+            // Called directly, not through Guard: a method group would make a delegate per component per frame.
+            try { c.LateUpdate(); }
+            catch (Exception e) { GameLoop.Current.ReportException(e, c); }
         }
     }
 

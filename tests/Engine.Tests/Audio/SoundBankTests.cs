@@ -125,6 +125,38 @@ public sealed class SoundBankTests : IDisposable
         finally { dir.Delete(true); }
     }
 
+    [Fact]
+    public async Task TheQuickCheckNamesABrokenFileWithoutRenderingAndALaterLoadKeepsClipsAlreadyHandedOut()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidytaps-sounds-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "sounds"));
+            for (int i = 0; i < 6; i++)
+                File.WriteAllText(Path.Combine(dir.FullName, "sounds", $"tone{i}.json"), $"{{ \"layers\": [ {{ \"wave\": \"sine\", \"freq\": {300 + i * 50}, \"duration\": 0.3 }} ] }}");
+            File.WriteAllText(Path.Combine(dir.FullName, "sounds", "cracked.json"), "{ \"layers\": [ { \"wave\": \"sinus\", \"freq\": 440, \"duration\": 0.1 } ] }");
+            Assets.Root = dir.FullName;
+            Log.TakeProblems();
+
+            var e = Assert.Throws<SoundRecipeException>(() => SoundBank.CheckAll(strict: true));
+            Assert.Contains("cracked.json", e.Message);
+            Assert.Contains("unknown wave", e.Message);
+            Assert.Contains(Log.TakeProblems(), p => p.StartsWith("error:") && p.Contains("cracked.json"));
+            Assert.False(SoundBank.Contains("tone0")); // checked, not rendered
+
+            File.Delete(Path.Combine(dir.FullName, "sounds", "cracked.json"));
+            Assert.Equal(6, SoundBank.CheckAll(strict: true));
+            // A scene asks for clips while the bank renders in the background: everyone gets the same clip.
+            var early = SoundBank.Get("tone3");
+            var background = Task.Run(() => SoundBank.LoadAll(strict: true));
+            var during = Enumerable.Range(0, 6).Select(i => SoundBank.Get($"tone{i}")).ToArray();
+            Assert.Equal(6, await background);
+            Assert.Same(early, during[3]);
+            for (int i = 0; i < 6; i++) Assert.Same(during[i], SoundBank.Get($"tone{i}"));
+        }
+        finally { dir.Delete(true); }
+    }
+
     private static float DominantFrequency(float[] s, int from, int to)
     {
         int crossings = 0;

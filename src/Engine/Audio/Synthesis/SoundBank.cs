@@ -29,29 +29,73 @@ public static partial class SoundBank
     /// <summary>
     /// Renders every recipe of the folder (in parallel) and returns how many clips loaded. Broken files are
     /// logged; with <paramref name="strict"/> they are thrown together in one <see cref="SoundRecipeException"/>.
+    /// Clips already made (by <see cref="Get"/>, or an earlier load) are kept, not made again.
     /// </summary>
     public static int LoadAll(bool strict = false)
+    {
+        var files = RecipeFiles();
+        var failed = new ConcurrentDictionary<string, string>();
+        int loaded = 0;
+        Parallel.ForEach(files, file =>
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            lock (Gate)
+            {
+                if (Clips.ContainsKey(name) && !Broken.ContainsKey(Path.GetFileName(file))) { Interlocked.Increment(ref loaded); return; }
+            }
+            try { Keep(name, RenderFile(name, file)); Interlocked.Increment(ref loaded); }
+            catch (SoundRecipeException e) { failed[Path.GetFileName(file)] = e.Message; }
+        });
+        Report(failed, strict);
+        return loaded;
+    }
+
+    /// <summary>
+    /// Reads and checks every recipe of the folder without rendering it (quick, for start-up; render later
+    /// with <see cref="LoadAll"/>) and returns how many are usable. Problems are reported as by <see cref="LoadAll"/>.
+    /// </summary>
+    public static int CheckAll(bool strict = false)
+    {
+        var files = RecipeFiles();
+        var failed = new ConcurrentDictionary<string, string>();
+        int good = 0;
+        Parallel.ForEach(files, file =>
+        {
+            try { SoundRecipe.Parse(ReadRecipe(file)); Interlocked.Increment(ref good); }
+            catch (SoundRecipeException e) { failed[Path.GetFileName(file)] = e.Message; }
+        });
+        Report(failed, strict);
+        return good;
+    }
+
+    private static string[] RecipeFiles()
     {
         var folder = Folder;
         string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : Array.Empty<string>();
         if (files.Length == 0) Log.Warning($"no sound recipes in {folder}");
-        var loaded = new ConcurrentDictionary<string, AudioClip>();
-        var failed = new ConcurrentDictionary<string, string>();
-        Parallel.ForEach(files, file =>
-        {
-            var name = Path.GetFileNameWithoutExtension(file);
-            try { loaded[name] = RenderFile(name, file); }
-            catch (SoundRecipeException e) { failed[Path.GetFileName(file)] = e.Message; }
-        });
+        return files;
+    }
+
+    private static void Report(ConcurrentDictionary<string, string> failed, bool strict)
+    {
         lock (Gate)
         {
-            foreach (var (name, clip) in loaded) Clips[name] = clip;
             foreach (var (file, why) in failed) Broken[file] = why;
         }
         foreach (var (file, why) in failed.OrderBy(f => f.Key, StringComparer.Ordinal)) Log.Error($"sound recipe '{file}': {why}");
         if (strict && !failed.IsEmpty)
             throw new SoundRecipeException(string.Join("; ", failed.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => $"{f.Key}: {f.Value}")));
-        return loaded.Count;
+    }
+
+    /// <summary>Stores a clip unless one of that name got there first (rendering may race a background load); returns the one kept.</summary>
+    private static AudioClip Keep(string name, AudioClip clip)
+    {
+        lock (Gate)
+        {
+            if (Clips.TryGetValue(name, out var existing)) return existing;
+            Clips[name] = clip;
+            return clip;
+        }
     }
 
     /// <summary>The clip of a recipe; rendered now if it was not loaded; a silent stand-in (logged once) when unusable.</summary>
@@ -74,8 +118,7 @@ public static partial class SoundBank
             Log.Error($"sound recipe '{file}': {e.Message}; playing silence instead");
             result = Silent(name);
         }
-        lock (Gate) Clips[name] = result;
-        return result;
+        return Keep(name, result);
     }
 
     /// <summary>True when a recipe of that name rendered (a silent stand-in does not count).</summary>
@@ -93,15 +136,15 @@ public static partial class SoundBank
         lock (Gate) { Clips.Clear(); Broken.Clear(); }
     }
 
-    private static AudioClip RenderFile(string name, string path)
+    private static AudioClip RenderFile(string name, string path) => Render(name, ReadRecipe(path));
+
+    private static string ReadRecipe(string path)
     {
-        string json;
-        try { json = File.ReadAllText(path); }
+        try { return File.ReadAllText(path); }
         catch (FileNotFoundException) { throw new SoundRecipeException($"file not found ({path})"); }
         catch (DirectoryNotFoundException) { throw new SoundRecipeException($"file not found ({path})"); }
         catch (IOException e) { throw new SoundRecipeException($"unreadable: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new SoundRecipeException($"unreadable: {e.Message}"); }
-        return Render(name, json);
     }
 
     private static AudioClip Silent(string name) => new(name, new float[SoundRenderer.SampleRate / 20], SoundRenderer.SampleRate);
