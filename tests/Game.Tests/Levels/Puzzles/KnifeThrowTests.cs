@@ -146,6 +146,40 @@ public class KnifeThrowTests
     }
 
     [Fact]
+    public void AKnifeAtTheTopOfTheLogClearsTheTopBarAndTheWaitingKnifeClearsTheCornerButtons()
+    {
+        var host = Start();
+        HoldSpinStill();
+        ThrowAndWaitForStick(host);
+        var stuck = Assert.Single(StuckKnives(host));
+        // turn the log so the knife stands straight up, the highest it can ever reach
+        var d = HeadlessHost.WorldXY(stuck) - Level21Scene.WoodCentre;
+        Spin.transform.Rotation += 90f - MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        // read at once: the held spin sets the log's angle again on the next frame
+        var top = ScreenBounds(host, stuck.GetComponent<SpriteRenderer>()!.WorldBounds);
+        var ui = PuzzleHost.UI;
+        float barBottom = RectTransform.Of(ui.timerBg!).ScreenRect.YMax;
+        foreach (var button in ui.gamePlay_UIbtn)
+        {
+            var r = RectTransform.Of(button).ScreenRect;
+            if (r.Y < Screen.Height / 2f) barBottom = MathF.Max(barBottom, r.YMax);
+            else Assert.False(Overlaps(r, ScreenBounds(host, Level.CurrentKnife!.GetComponent<SpriteRenderer>()!.WorldBounds)),
+                $"the waiting knife overlaps {button.Name}");
+        }
+        Assert.True(top.Y > barBottom + 4f, $"the knife's point at {top.Y:0} px reaches the bar ending at {barBottom:0} px");
+    }
+
+    /// <summary>A world rectangle in view pixels (y down).</summary>
+    private static RectF ScreenBounds(HeadlessHost host, RectF world)
+    {
+        var a = host.ToScreen(new Vector2(world.X, world.YMax));
+        var b = host.ToScreen(new Vector2(world.XMax, world.Y));
+        return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    [Fact]
     public void ANewSpinStopsTheOneBeforeIt()
     {
         var host = Start();

@@ -10,8 +10,8 @@ public static class Level21Scene
     private const string Art = "levels/level21/";
     public const float CameraSize = 9.5f;
     public const float WoodRadius = 2.3f;
-    public static readonly Vector2 WoodCentre = new(0f, 3.4f);
-    public static readonly Vector2 SpawnPoint = new(0f, -4.6f);
+    public static readonly Vector2 WoodCentre = new(0f, 2.6f);
+    public static readonly Vector2 SpawnPoint = new(0f, -5.2f);
     public const float KnifeLength = 2.4f;
 
     public static void Build() => Build(7, 7);
