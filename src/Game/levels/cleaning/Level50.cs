@@ -134,12 +134,15 @@ public sealed class Level50 : MultiStepLevel
         pipe.transform.TweenLocalMove(pipe.initialPosition, 0.5f).OnComplete(() => Invoke(nameof(MoveTolls), 0.2f));
     }
 
-    /// <summary>Sends the remaining tools off; the win panel follows a second later.</summary>
+    /// <summary>Sends every tool still on the walls off, so the finished bathroom stands bare; the win panel follows a second later.</summary>
     public void MoveTolls()
     {
         spongDrag?.transform.TweenScale(0f, 0.5f).SetDelay(0.1f);
+        spong2Drag?.transform.TweenScale(0f, 0.5f).SetDelay(0.1f);
         brushDrag?.transform.TweenScale(0f, 0.5f).SetDelay(0.2f);
         waterPipe1Drag?.transform.TweenLocalMoveY(15f, 0.5f).SetDelay(0.2f);
+        waterPipe2Drag?.transform.TweenLocalMoveY(15f, 0.5f).SetDelay(0.2f);
+        waterPipe3Drag?.transform.TweenLocalMoveY(15f, 0.5f).SetDelay(0.3f);
         Invoke(nameof(LevelCompleted), 1f);
     }
 

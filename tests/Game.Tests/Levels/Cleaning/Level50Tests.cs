@@ -134,7 +134,14 @@ public class Level50Tests
         host.Wait(1.5f);
         Assert.Equal(left, timer.remainingTime);
         Assert.False(UIManager.instance.CompPanel!.ActiveSelf);
+        // the finished bathroom stands bare: no tool is left on a wall
+        var half = Camera.Main!.HalfExtents;
+        var view = new RectF(-half.X, -half.Y, 2 * half.X, 2 * half.Y);
+        Assert.All(Level.Steps, s => Assert.True(s.Tool.transform.LocalScale.X < 0.01f || !Overlaps(view, s.Tool.GetComponent<SpriteRenderer>()!.WorldBounds),
+            $"the {s.Tool.Name} is still on show"));
         host.Wait(0.5f);
         Assert.True(UIManager.instance.CompPanel!.ActiveSelf);
     }
+
+    private static bool Overlaps(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }
