@@ -51,7 +51,7 @@ public static class LevelCatalogue
             new("Level42", "Tea Tray", "Set the tea tray: put each saucer down before its cup.", "levels/level42/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level42Scene.Build),
             new("Level44", "Tackle Box", "Pack the tackle box: the lure tray goes in before the lures.", "levels/level44/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level44Scene.Build),
             new("Level45", "Toy Shelf", "Put every toy on its outline on the shelf and watch it wake up.", "levels/level45/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level45Scene.Build),
-            new("Level46", "Vanity Case", "Fill the vanity case: the brush cup goes in before its brushes.", "levels/level46/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level46Scene.Build),
+            new("Level46", "First-Aid Kit", "Pack the first-aid kit: the bandage tray goes in before its rolls.", "levels/level46/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level46Scene.Build),
             new("Level50", "Sparkling Bathroom", "Use each tool in turn to scrub the commode and the floor until they shine.", "levels/level50/thumbnail.svg", Level50Scene.Build),
             new("Level55", "Shape Puzzle", "Drag every wooden piece into the hole of its own shape.", "levels/level55/thumbnail.svg", TidyTaps.Game.Levels.Placement.Level55Scene.Build),
         });

@@ -98,8 +98,8 @@ public class ShelfAndBoxRuleTests
     [InlineData("Level42", "CupPink", "SaucerPink")]
     [InlineData("Level42", "CupBlue", "SaucerBlue")]
     [InlineData("Level44", "Lures", "LureTray")]
-    [InlineData("Level46", "BrushBig", "BrushCup")]
-    [InlineData("Level46", "BrushThin", "BrushCup")]
+    [InlineData("Level46", "BandageLarge", "BandageTray")]
+    [InlineData("Level46", "BandageSmall", "BandageTray")]
     public void ChainedItemIsRefusedUntilItsLeaderIsPlaced(string scene, string follower, string leader)
     {
         using var host = Start(scene);
@@ -121,13 +121,13 @@ public class ShelfAndBoxRuleTests
     }
 
     [Fact]
-    public void EveryBrushWaitsForTheCupAndAllOfThemFollowIt()
+    public void EveryBandageRollWaitsForTheTrayAndAllOfThemFollowIt()
     {
         using var host = Start("Level46");
-        string[] brushes = { "BrushBig", "BrushFan", "BrushThin" };
-        Assert.All(brushes, b => Assert.False(Item(b).isPutable));
-        DragOnto(host, Item("BrushCup"), Slot("BrushCup"));
-        Assert.All(brushes, b => Assert.True(Item(b).isPutable));
+        string[] rolls = { "BandageLarge", "BandageMedium", "BandageSmall" };
+        Assert.All(rolls, r => Assert.False(Item(r).isPutable));
+        DragOnto(host, Item("BandageTray"), Slot("BandageTray"));
+        Assert.All(rolls, r => Assert.True(Item(r).isPutable));
     }
 
     // What shows when a toy has arrived on the shelf: a hidden picture on it, or the toy's own wiggle.

@@ -3,47 +3,47 @@ using TidyTaps.Engine;
 
 namespace TidyTaps.Game.Levels.Placement;
 
-/// <summary>A dressing table with an open make-up kit; brushes, lipstick, compact, mascara, polish and perfume lie about.</summary>
+/// <summary>An open first-aid case on a clinic table; the bandage tray, its rolls, a thermometer, scissors, plasters, cream and a cold pack lie about.</summary>
 public static class Level46Scene
 {
-    private static readonly string[] Brushes = { "BrushBig", "BrushFan", "BrushThin" };
+    private static readonly string[] Bandages = { "BandageLarge", "BandageMedium", "BandageSmall" };
 
-    // The brushes stand behind the cup's front, so their order is below the cup's.
-    private static readonly (string Name, string File, float Width, Vector2 Kit, int Order, Vector2 Table, float Lean)[] Pieces =
+    // The rolls stand behind the tray's front, so their order is below the tray's.
+    private static readonly (string Name, string File, float Width, Vector2 Case, int Order, Vector2 Table, float Lean)[] Supplies =
     {
-        ("BrushCup", "brushcup.svg", 1.8f, new(-2.88f, 1.2f), 2, new(-0.4f, -5.0f), 8f),
-        ("BrushBig", "brushbig.svg", 0.55f, new(-3.38f, 2.9f), 1, new(3.9f, -2.6f), 64f),
-        ("BrushFan", "brushfan.svg", 0.55f, new(-2.88f, 3.1f), 1, new(-4.0f, -2.6f), -62f),
-        ("BrushThin", "brushthin.svg", 0.55f, new(-2.38f, 2.9f), 1, new(3.9f, -4.9f), 58f),
-        ("Compact", "compact.svg", 2.2f, new(0.35f, 4.53f), 1, new(-1.5f, -2.4f), 0f),
-        ("Lipstick", "lipstick.svg", 0.85f, new(2.15f, 4.53f), 1, new(2.0f, -5.0f), -14f),
-        ("Mascara", "mascara.svg", 0.6f, new(3.45f, 4.53f), 1, new(1.0f, -7.0f), 78f),
-        ("NailPolish", "nailpolish.svg", 1.3f, new(0.17f, 1.35f), 1, new(1.2f, -2.4f), 10f),
-        ("Perfume", "perfume.svg", 1.7f, new(3.03f, 1.35f), 1, new(-3.2f, -4.6f), -9f),
+        ("BandageTray", "bandagetray.svg", 3.6f, new(-1.98f, 3.82f), 2, new(0.3f, -3.5f), -5f),
+        ("BandageLarge", "bandagelarge.svg", 1.1f, new(-3.0f, 4.55f), 1, new(-1.9f, -4.75f), -12f),
+        ("BandageMedium", "bandagemedium.svg", 1.0f, new(-1.95f, 4.45f), 1, new(3.75f, -4.55f), 14f),
+        ("BandageSmall", "bandagesmall.svg", 0.92f, new(-0.95f, 4.35f), 1, new(2.5f, -5.75f), -8f),
+        ("Thermometer", "thermometer.svg", 3.3f, new(2.48f, 5.15f), 1, new(-0.6f, -1.95f), 6f),
+        ("CreamTube", "creamtube.svg", 3.1f, new(2.48f, 3.9f), 1, new(0.1f, -5.55f), 7f),
+        ("PlasterBox", "plasterbox.svg", 2.0f, new(-2.88f, 1.3f), 1, new(-3.75f, -2.7f), -8f),
+        ("Scissors", "scissors.svg", 1.4f, new(0.15f, 1.3f), 1, new(-3.9f, -5.05f), 72f),
+        ("ColdPack", "coldpack.svg", 2.2f, new(3.03f, 1.3f), 1, new(3.6f, -2.55f), 10f),
     };
 
     public static void Build()
     {
-        var shell = LevelShell.Build(new LevelSetup("Level46") { CameraSize = 9.5f, Background = Color.FromHex("#F6E1F3") });
-        var level = new GameObject("Level46").AddComponent<Level46>(l => l.TotalObj = Pieces.Length);
+        var shell = LevelShell.Build(new LevelSetup("Level46") { CameraSize = 9.5f, Background = Color.FromHex("#CFEEE6") });
+        var level = new GameObject("Level46").AddComponent<Level46>(l => l.TotalObj = Supplies.Length);
         BuildWorld(shell.World, level);
     }
 
     public static void BuildWorld(Transform world, Level46 level)
     {
         var b = new SlotSceneBuilder(world, level, "levels/level46");
-        b.Decor("DressingTable", "background.svg", 10.7f, Vector2.Zero);
-        b.Decor("MakeUpKit", "kit.svg", 9.8f, new Vector2(0, 2.9f), order: 1);
-        foreach (var p in Pieces)
-            b.Slot<Level46CheckSpace>(p.Name, p.File, p.Width, p.Kit, new Vector2(0.5f, 0.8f), order: p.Order,
+        b.Decor("ClinicTable", "background.svg", 10.7f, Vector2.Zero);
+        b.Decor("FirstAidCase", "kit.svg", 9.8f, new Vector2(0, 2.9f), order: 1);
+        foreach (var s in Supplies)
+            b.Slot<Level46CheckSpace>(s.Name, s.File, s.Width, s.Case, new Vector2(0.5f, 0.8f), order: s.Order,
                 tint: SlotSceneBuilder.ShadowTint);
         var items = new Dictionary<string, Level46DragDrop>();
-        foreach (var p in Pieces)
-            items[p.Name] = b.Item<Level46DragDrop>(p.Name, p.File, p.Width, p.Table, p.Lean);
-        foreach (var brush in Brushes)
+        foreach (var s in Supplies)
+            items[s.Name] = b.Item<Level46DragDrop>(s.Name, s.File, s.Width, s.Table, s.Lean);
+        foreach (var roll in Bandages)
         {
-            items["BrushCup"].dragDropScript.Add(items[brush]);
-            items[brush].isPutable = false;
+            items["BandageTray"].dragDropScript.Add(items[roll]);
+            items[roll].isPutable = false;
         }
     }
 }
