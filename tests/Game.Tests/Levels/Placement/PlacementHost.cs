@@ -35,4 +35,48 @@ internal static class PlacementHost
         => DragTo(host, item, HeadlessHost.WorldXY(slot.gameObject), settle);
 
     public static Vector2 XY(Component c) => HeadlessHost.WorldXY(c.gameObject);
+
+    /// <summary>A placeable loose item and its free slot, or null when none is left.</summary>
+    public static (SlotItem, SlotSpace)? NextMove()
+    {
+        foreach (var item in Items())
+        {
+            if (!item.isFree || !item.isPutable || item.circleCollider is not { Enabled: true }) continue;
+            var slot = Slots().FirstOrDefault(s => s.Name == item.Name && s.isFree);
+            if (slot is not null) return (item, slot);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Plays the level as a player would: drags each placeable item onto its own slot by pointer input, failing
+    /// when the level is won before the last placement. Returns the number of placements made.
+    /// </summary>
+    public static int PlaceEverything(HeadlessHost host, string scene)
+    {
+        var gm = GameManager.Instance;
+        int placed = 0;
+        while (NextMove() is (SlotItem item, SlotSpace slot))
+        {
+            Assert.False(gm.IsLevelCompleted, $"{scene} was won after {placed} placements");
+            var from = XY(item);
+            host.Press(from);
+            Assert.True(item.isDragging, $"pressing at {from} did not pick up '{item.Name}'");
+            var to = XY(slot);
+            for (int i = 1; i <= 8; i++) host.Move(Vector2.Lerp(from, to, i / 8f));
+            host.Release(to);
+            Assert.False(item.isFree, $"'{item.Name}' was not taken by its slot");
+            placed++;
+            if (!gm.IsLevelCompleted) host.Wait(0.3f);
+        }
+        return placed;
+    }
+
+    /// <summary>The win as the player sees it: the next level unlocked and the clock stopped.</summary>
+    public static void AssertUnlockedAndStopped()
+    {
+        int position = LevelSelectionController.Ensure().lvlIndex;
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(position + 1), 0));
+        Assert.False(UIManager.instance!.gameTimer!.isRunning);
+    }
 }

@@ -26,40 +26,13 @@ public class SlotLevelWinTests
     {
         using var host = Start(scene);
         var gm = GameManager.Instance;
-        int placed = 0;
-        while (NextMove() is (SlotItem item, SlotSpace slot))
-        {
-            Assert.False(gm.IsLevelCompleted, $"{scene} was won after {placed} placements");
-            var from = XY(item);
-            host.Press(from);
-            Assert.True(item.isDragging, $"pressing at {from} did not pick up '{item.Name}'");
-            var to = XY(slot);
-            for (int i = 1; i <= 8; i++) host.Move(Vector2.Lerp(from, to, i / 8f));
-            host.Release(to);
-            Assert.False(item.isFree, $"'{item.Name}' was not taken by its slot");
-            placed++;
-            if (!gm.IsLevelCompleted) host.Wait(0.3f);
-        }
+        int placed = PlaceEverything(host, scene);
         Assert.Equal(placements, placed);
         Assert.True(gm.IsLevelCompleted);
         var panel = UIManager.instance!.CompPanel!;
         host.Wait(panelDelay - 0.1f);
         Assert.False(panel.ActiveInHierarchy, "the win panel opened early");
         host.WaitUntil(() => panel.ActiveInHierarchy, 0.3f, "win panel");
-        int position = LevelSelectionController.Ensure().lvlIndex;
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(position + 1), 0));
-        Assert.False(UIManager.instance!.gameTimer!.isRunning);
-    }
-
-    /// <summary>A placeable loose item and its free slot, or null when none is left.</summary>
-    private static (SlotItem, SlotSpace)? NextMove()
-    {
-        foreach (var item in Items())
-        {
-            if (!item.isFree || !item.isPutable || item.circleCollider is not { Enabled: true }) continue;
-            var slot = Slots().FirstOrDefault(s => s.Name == item.Name && s.isFree);
-            if (slot is not null) return (item, slot);
-        }
-        return null;
+        AssertUnlockedAndStopped();
     }
 }
