@@ -39,10 +39,6 @@ public static class Level42Scene
         var items = new Dictionary<string, Level42DragDrop>();
         foreach (var p in Pieces)
             items[p.Name] = b.Item<Level42DragDrop>(p.Name, p.File, p.Width, p.Table, p.Lean);
-        foreach (var (saucer, cup) in Chains)
-        {
-            items[saucer].dragDropScript.Add(items[cup]);
-            items[cup].isPutable = false;
-        }
+        foreach (var (saucer, cup) in Chains) SlotSceneBuilder.Chain(items[saucer], items[cup]);
     }
 }

@@ -37,7 +37,6 @@ public static class Level44Scene
         // A refused or dropped piece slides home, so nothing is left lying over the box.
         foreach (var g in Gear)
             items[g.Name] = b.Item<Level44DragDrop>(g.Name, g.File, g.Width, g.Jetty, g.Lean, setup: i => i.moveBackOldPosition = true);
-        items["LureTray"].dragDropScript.Add(items["Lures"]);
-        items["Lures"].isPutable = false;
+        SlotSceneBuilder.Chain(items["LureTray"], items["Lures"]);
     }
 }

@@ -40,10 +40,6 @@ public static class Level46Scene
         var items = new Dictionary<string, Level46DragDrop>();
         foreach (var s in Supplies)
             items[s.Name] = b.Item<Level46DragDrop>(s.Name, s.File, s.Width, s.Table, s.Lean);
-        foreach (var roll in Bandages)
-        {
-            items["BandageTray"].dragDropScript.Add(items[roll]);
-            items[roll].isPutable = false;
-        }
+        foreach (var roll in Bandages) SlotSceneBuilder.Chain(items["BandageTray"], items[roll]);
     }
 }

@@ -90,4 +90,11 @@ public sealed class SlotSceneBuilder
             setup?.Invoke(i);
         });
     }
+
+    /// <summary>Chaining: <paramref name="follower"/> is refused by every slot until <paramref name="leader"/> has been placed.</summary>
+    public static void Chain(SlotItem leader, SlotItem follower)
+    {
+        leader.dragDropScript.Add(follower);
+        follower.isPutable = false;
+    }
 }
