@@ -143,10 +143,5 @@ public abstract partial class SlotItem : Component
         if (angles is Vector3 a) transform.TweenRotate(a, time);
     }
 
-    private static void Vibrate(bool logWhenMissing)
-    {
-        var vibrator = MyVibrator.instance;
-        if (vibrator is not null && Alive(vibrator)) vibrator.Vibrate(VibrationType.vibType.selection, false);
-        else if (logWhenMissing) Log.Error("Kindly MyVibrator ko kisi Object py add kar dyn");
-    }
+    private static void Vibrate(bool logWhenMissing) => MyVibrator.Request(logWhenMissing: logWhenMissing);
 }
