@@ -44,10 +44,9 @@ public abstract class SlotLevel : LevelController
     /// <summary>The count is reached. The standard end is the win with the panel at once; levels with a finishing animation override this.</summary>
     public virtual void LevelCompleted() => Win();
 
-    /// <summary>Bound to the scene's own failure: the level ends as if its time had run out.</summary>
-    public void LevelFailed()
-    {
-        if (Settings.FailOpensTimeUpPanel) TimeUp();
-        else GameManager.Instance.IsLevelFailed = true;
-    }
+    /// <summary>
+    /// Bound to the scene's own failure: the level ends as if its time had run out. (Every level does so: a
+    /// failure flag with no panel would leave the player on a frozen board.)
+    /// </summary>
+    public void LevelFailed() => TimeUp();
 }

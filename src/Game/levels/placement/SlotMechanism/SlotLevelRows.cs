@@ -18,14 +18,13 @@ public static class SlotLevelRows
     {
         Bounds = new(-4.6f, 4.5f, -9.5f, 6.5f), Haptic = PressHaptic.Pulse, Match = SlotMatch.TagRows,
         PlacedOrder = 1, Refusal = new(Lean: LeanKind.NegatedStart), AfterMiss = new(Lean: LeanKind.Start),
-        ReturnTime = 0.3f, FailOpensTimeUpPanel = false,
+        ReturnTime = 0.3f,
     };
 
     public static readonly SlotLevelSettings Level05 = new()
     {
         Bounds = new(-4.6f, 4.5f, -11f, 6f), Haptic = PressHaptic.PulseOrLog, PlacedOrder = 1,
         Refusal = new(Lean: LeanKind.FixedTen), AfterMiss = new(Lean: LeanKind.FixedTen), ReturnTime = 0.3f,
-        FailOpensTimeUpPanel = false,
     };
 
     public static readonly SlotLevelSettings Level07 = new()

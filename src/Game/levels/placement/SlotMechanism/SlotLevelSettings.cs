@@ -13,7 +13,7 @@ namespace TidyTaps.Game.Levels.Placement;
 // SlotItem and LevelNNCheckSpace : SlotSpace add nothing or a field or two. Extension points:
 //   SlotLevelSettings          every per-level value below (bounds, guards, haptic, pick sound, scan rule,
 //                              placed order, extras on placement, refusal and miss reactions, return time,
-//                              ReturnPos, fail panel).
+//                              ReturnPos).
 //   SlotLevel.LevelCompleted   virtual; the standard end is Win() with the panel at once. A level with a
 //                              finishing animation runs it and calls Win(seconds) (Level11, Level16, Level39).
 //   SlotLevel.PlacementsToWin  the scene sets it to the number of items to place (Level04 fixes 16 itself).
@@ -109,5 +109,4 @@ public sealed record SlotLevelSettings
     public bool ReturnPosAfterRelease { get; init; }
 
     // completion
-    public bool FailOpensTimeUpPanel { get; init; } = true;
 }
