@@ -1,4 +1,5 @@
 using TidyTaps.Game.Levels.Cleaning;
+using TidyTaps.Game.Levels.Cooking;
 using TidyTaps.Game.Levels.Placement;
 using TidyTaps.Game.Levels.Puzzles;
 
@@ -38,6 +39,7 @@ public static class LevelCatalogue
         Level45Scene.Record,
         Level46Scene.Record,
         Level50Scene.Record,
+        Level53Scene.Record,
         Level55Scene.Record,
     };
 

@@ -19,7 +19,11 @@ public sealed class KitchenScene
 
     public Transform World => _shell.World;
 
-    public string Art(string file) => _shell.Art(file);
+    /// <summary>The kitchen pictures every kitchen level shares (the wall, plates, bubbles, steam).</summary>
+    public const string SharedArt = "shared/kitchen/";
+
+    /// <summary>A picture of the level's own folder, or a shared one when named with <see cref="SharedArt"/>.</summary>
+    public string Art(string file) => file.StartsWith(SharedArt, StringComparison.Ordinal) ? file : _shell.Art(file);
 
     /// <summary>An empty group (a stage of the level, a rig that moves together).</summary>
     public Transform Group(Transform parent, string name, Vector3 at, bool active = true)
@@ -61,7 +65,7 @@ public sealed class KitchenScene
         go.Transform.LocalPosition = at;
         return go.AddComponent<ParticleSystem>(p =>
         {
-            p.Sprite = Sprite.FromSvg(Art("steam.svg"), 1f);
+            p.Sprite = Sprite.FromSvg(SharedArt + "steam.svg", 1f);
             p.StartColor = tint;
             p.Shape = ParticleShape.Box;
             p.BoxSize = new Vector2(width, 0.2f);
