@@ -27,25 +27,25 @@ public static class Level53Scene
     public static readonly Vector3 TomatoOnPlatter = new(2.5f, -3.5f, 0f), CocumberOnPlatter = new(1.75f, -4.3f, 0f);
     // stage 3
     public static readonly Vector3 BurgerPlateAt = new(0f, 0.55f, 0f);
-    public const float PieceDropFromY = 6.0f;
-    public static readonly Vector3 BottleRigAt = new(-0.88f, 0.21f, 0f);
+    public const float PieceDropFromY = 6.5f;
+    public static readonly Vector3 BottleRigAt = new(-0.88f, 0.96f, 0f);
     public const float BottleRigScale = 0.56f;
 
     /// <summary>The burger from the bottom up: picture, width, and the height its layer settles at.</summary>
-    public static readonly (string Name, string Art, float Width, float Y)[] Layers =
+    public static readonly (string Name, string Art, float Width, float Y, string Icon)[] Layers =
     {
-        ("BunBottom", "bun_bottom.svg", 3.2f, 0.95f),
-        ("Lettuce", "lettuce.svg", 3.4f, 1.45f),
-        ("Patty", "patty_side.svg", 3.2f, 1.8f),
-        ("Cheese", "cheese.svg", 3.3f, 2.05f),
-        ("TomatoSlices", "tomato_layer.svg", 3.2f, 2.3f),
-        ("CucumberSlices", "cucumber_layer.svg", 3.2f, 2.55f),
-        ("Onion", "onion_layer.svg", 3.2f, 2.75f),
-        ("Bacon", "bacon.svg", 3.3f, 2.95f),
-        ("Egg", "egg.svg", 3.2f, 3.2f),
-        ("Lettuce2", "lettuce.svg", 3.4f, 3.45f),
-        ("Mayo", "sauce.svg", 3.0f, 3.65f),
-        ("BunTop", "bun_top.svg", 3.2f, 4.2f),
+        ("BunBottom", "bun_bottom.svg", 3.2f, 0.95f, "icon_bun_bottom.svg"),
+        ("Lettuce", "lettuce.svg", 3.4f, 1.4f, "icon_lettuce.svg"),
+        ("Patty", "patty_side.svg", 3.2f, 1.85f, "patty_cooked.svg"),
+        ("Cheese", "cheese.svg", 3.3f, 2.25f, "icon_cheese.svg"),
+        ("TomatoSlices", "tomato_layer.svg", 3.2f, 2.6f, "icon_tomato.svg"),
+        ("CucumberSlices", "cucumber_layer.svg", 3.2f, 2.95f, "icon_cucumber.svg"),
+        ("Onion", "onion_layer.svg", 3.2f, 3.25f, "icon_onion.svg"),
+        ("Bacon", "bacon.svg", 3.3f, 3.55f, "icon_bacon.svg"),
+        ("Egg", "egg.svg", 3.2f, 3.85f, "icon_egg.svg"),
+        ("Lettuce2", "lettuce.svg", 3.4f, 4.2f, "icon_lettuce.svg"),
+        ("Mayo", "sauce.svg", 3.0f, 4.45f, ""),
+        ("BunTop", "bun_top.svg", 3.2f, 5.1f, "bun_top.svg"),
     };
 
     /// <summary>The dishes on the counter, two rows, holding the ingredients in a mixed-up order (the mayonnaise is its bottle).</summary>
@@ -68,7 +68,7 @@ public static class Level53Scene
         level.BurgerPiecePlaceSound = KitchenScene.Source(go, "pop");
         level.SauceSound = KitchenScene.Source(go, "squeeze");
         level.KnifeLoop = KitchenLoop.Create(go, "chopping");
-        level.WrongBubble = k.Bubble(world, "WrongBubble", KitchenScene.SharedArt + "bubble_wrong.svg", new Vector3(2.1f, 5.2f, 0f), 2.2f, "buzz");
+        level.WrongBubble = k.Bubble(world, "WrongBubble", KitchenScene.SharedArt + "bubble_wrong.svg", new Vector3(2.6f, 6.0f, 0f), 2.2f, "buzz");
 
         BuildPattyStage(k, level);
         BuildCuttingStage(k, level);
@@ -204,7 +204,7 @@ public static class Level53Scene
 
         for (int i = 0; i < Layers.Length; i++)
         {
-            var (name, art, width, y) = Layers[i];
+            var (name, art, width, y, _) = Layers[i];
             var pos = new GameObject(name + "Pos", stage, active: false);
             pos.Transform.LocalPosition = new Vector3(0f, y, 0f);
             bool sauce = i == Level53.SauceIndex;
@@ -220,7 +220,7 @@ public static class Level53Scene
         {
             int index = DishOrder[slot];
             var dish = k.Picture(stage, "Dish" + Layers[index].Name, "dish.svg", DishAt(slot), 1.2f, 0);
-            var food = k.Picture(dish.Transform, "Food", Layers[index].Art, new Vector3(0f, 0f, 0f), 1.0f, 1);
+            var food = k.Picture(dish.Transform, "Food", Layers[index].Icon, Vector3.Zero, 0.9f, 1);
             KitchenScene.Touchable(dish, 1f);
             sources[index] = dish.gameObject.AddComponent<Level53BurgerPiece>(p => { p.level53 = level; p.picture = food; });
         }
