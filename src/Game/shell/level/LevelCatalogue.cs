@@ -40,6 +40,7 @@ public static class LevelCatalogue
         Level46Scene.Record,
         Level50Scene.Record,
         Level53Scene.Record,
+        Level54Scene.Record,
         Level55Scene.Record,
     };
 

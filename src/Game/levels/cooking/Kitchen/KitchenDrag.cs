@@ -36,6 +36,7 @@ public abstract class KitchenDrag : Component, IPlayInterruptible
     public float ReturnSeconds = 0.25f;
 
     private Vector3 _restScale = Vector3.One;
+    private bool _scaleSetByPlacement;
     private SpriteRenderer? _sprite;
 
     protected SpriteRenderer? Sprite => _sprite ??= GetComponent<SpriteRenderer>();
@@ -83,13 +84,14 @@ public abstract class KitchenDrag : Component, IPlayInterruptible
         // the physics step may not have run since the last move: judge the overlap as it is now
         isCollide = TouchingZone();
         bool overZone = isCollide;
+        _scaleSetByPlacement = false;
         bool placed = overZone && TryPlace();
         if (!placed)
         {
             if (overZone) LevelFeedback.Refused(transform);
             NotPlaced();
         }
-        ScaleTo(1f, LiftSeconds);
+        if (!_scaleSetByPlacement) ScaleTo(1f, LiftSeconds);
         LevelSound.Play(DropSound);
         OnReleased(placed);
     }
@@ -171,6 +173,13 @@ public abstract class KitchenDrag : Component, IPlayInterruptible
         var to = new Vector3(_restScale.X * factor, _restScale.Y * factor, _restScale.Z);
         if (seconds <= 0f) transform.LocalScale = to;
         else transform.TweenScale(to, seconds);
+    }
+
+    /// <summary>A placement that gives the item its own size there (instead of settling back to its resting size).</summary>
+    protected Tween PlacedScale(Vector3 scale, float seconds)
+    {
+        _scaleSetByPlacement = true;
+        return transform.TweenScale(scale, seconds);
     }
 
     /// <summary>Play stopped with the item in hand: it goes back to where it was picked up.</summary>
