@@ -21,14 +21,14 @@ public static class Level54Scene
     public static readonly Vector3 GlassPoseAt = new(1.7f, 4.3f, 0f);
     public static readonly Vector3[] GlassStarts = { new(-2.7f, -3.4f, 0f), new(-1.1f, -3.6f, 0f) };
     public static readonly Vector3 PlugStart = new(2.6f, -3.4f, 0f), StripAt = new(-2.75f, -1.3f, 0f);
-    public static readonly Vector3 PluggedAt = new(-3.05f, -0.82f, 0f);
+    public static readonly Vector3 PluggedAt = new(-3.08f, -0.9f, 0f);
     // stage 2
     public static readonly Vector3 CupAt = new(0f, -0.3f, 0f);
     public const float CupWidth = 3.4f;
     public static readonly Vector3 SachetStart = new(0.95f, 2.6f, 0f), ScissorStart = new(-11.62f, 2.85f, 0f);
     public static readonly Vector3 Kettle2Start = new(-2.55f, 4.3f, 0f), KettlePourAt = new(-0.9f, 2.85f, 0f);
     public const float Kettle2Width = 2.2f;
-    public static readonly Vector3 NoodlesTop = new(0f, 1.2f, 0f);
+    public static readonly Vector3 NoodlesTop = new(0f, 0.8f, 0f);
 
     /// <summary>The toppings: picture, how many, and whether one changes as it goes in (a boiled egg cut in half).</summary>
     public static readonly (string Art, int Count, string? Changed)[] Toppings =
@@ -46,7 +46,7 @@ public static class Level54Scene
     {
         float angle = i * 2.39996f; // golden angle: an even scatter
         float r = MathF.Sqrt((i + 0.5f) / Level54.Toppings);
-        return NoodlesTop + new Vector3(MathF.Cos(angle) * 1.15f * r, MathF.Sin(angle) * 0.3f * r, 0f);
+        return NoodlesTop + new Vector3(MathF.Cos(angle) * 1.2f * r, MathF.Sin(angle) * 0.2f * r, 0f);
     }
 
     public static Level54 Build(LevelShell shell)
@@ -150,7 +150,8 @@ public static class Level54Scene
     {
         var stage = level.NoodlesMaking = k.Group(k.World, "NoodlesMaking", new Vector3(StageOffstageX, 0f, 0f), active: false);
         k.Picture(stage, "Tray", "tray.svg", new Vector3(0f, -4.05f, 0f), 8.2f, -5, height: 3.0f);
-        k.Picture(stage, "CupInside", "cup_inside.svg", NoodlesTop, CupWidth * 0.88f, 0);
+        k.Picture(stage, "CupBack", "cup_back.svg", NoodlesTop, CupWidth, -1);
+        k.Picture(stage, "CupInside", "cup_inside.svg", NoodlesTop + new Vector3(0f, -0.02f, 0f), CupWidth * 0.84f, 0);
         var sauceLayer = k.Picture(stage, "SauceInNoodles", "sauce_in_noodles.svg", NoodlesTop, CupWidth * 0.76f, 1);
         sauceLayer.Transform.LocalScale = Vector3.Zero;
         level.SauceInNoodles = sauceLayer.Transform;
@@ -159,7 +160,7 @@ public static class Level54Scene
         level.WaterInNoodles = broth;
         k.Picture(stage, "Cup", "cup.svg", CupAt, CupWidth, 4);
 
-        var closed = k.Picture(stage, "NoodlesClosedLid", "lid_closed.svg", NoodlesTop + new Vector3(0f, 0.3f, 0f), CupWidth * 1.02f, 5);
+        var closed = k.Picture(stage, "NoodlesClosedLid", "lid_closed.svg", NoodlesTop + new Vector3(0f, 0.05f, 0f), CupWidth * 1.02f, 5);
         KitchenScene.Touchable(closed, 1f);
         closed.gameObject.AddComponent<Level54NoodlesLid>(l => l.level54 = level);
         level.NoodlesClosedLid = closed.gameObject;

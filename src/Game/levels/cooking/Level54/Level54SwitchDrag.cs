@@ -26,6 +26,7 @@ public sealed class Level54SwitchDrag : KitchenDrag
         isplaced = false;
         canDrag = false;
         LevelSound.Play(SwitchPlugSound);
+        transform.TweenLocalRotate(180f, 0.25f); // prongs down into the socket
         transform.TweenMove(PluggedAt, 0.25f).OnComplete(() =>
         {
             isplaced = true;
