@@ -42,6 +42,7 @@ public static class LevelCatalogue
         Level53Scene.Record,
         Level54Scene.Record,
         Level55Scene.Record,
+        Level56Scene.Record,
     };
 
     public static string[] SceneNames() => Levels.Select(l => l.SceneName).ToArray();

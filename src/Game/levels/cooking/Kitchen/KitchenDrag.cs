@@ -16,8 +16,11 @@ public abstract class KitchenDrag : Component, IPlayInterruptible
     public bool moveBackOldPosition = true;
     public bool isDragging, isplaced, isCollide;
 
-    /// <summary>World position at the press: where a refused drop goes back to.</summary>
+    /// <summary>World position at the press (or at the scene start, see <see cref="HomeIsStart"/>): where a refused drop goes back to.</summary>
     public Vector3 initialPosition;
+
+    /// <summary>The item always goes back to where it stood when the scene started, not to where it was last picked up.</summary>
+    public bool HomeIsStart;
     public Vector3 offset;
 
     /// <summary>The objects whose triggers count as this item's drop zone.</summary>
@@ -45,6 +48,11 @@ public abstract class KitchenDrag : Component, IPlayInterruptible
     protected static bool Playable => LevelPlay.IsPlayableOutsideHint;
 
     protected internal override void Awake() => _restScale = transform.LocalScale;
+    protected internal override void Start()
+    {
+        if (HomeIsStart) initialPosition = transform.Position;
+    }
+
     protected internal override void OnEnable() => LevelPlay.Register(this);
     protected internal override void OnDisable() => LevelPlay.Unregister(this);
 
@@ -58,7 +66,7 @@ public abstract class KitchenDrag : Component, IPlayInterruptible
         }
         isDragging = true;
         offset = DragFollow.OffsetAtPress(transform);
-        initialPosition = transform.Position;
+        if (!HomeIsStart) initialPosition = transform.Position;
         if (Sprite is { } sprite)
         {
             defaultLayer = sprite.SortingOrder;

@@ -105,9 +105,9 @@ public static class Level54Scene
         var stream = k.Picture(stage, "WaterPouring", "water_stream.svg", KettleAt + new Vector3(0.45f, h / 2f + 0.2f, 0f), 0.35f, 3, visible: false, height: 1.3f);
         for (int i = 0; i < Level54Scene.GlassStarts.Length; i++) Glass(k, stage, i, level, zone, pose, stream);
 
-        k.Picture(stage, "PowerStrip", "power_strip.svg", StripAt, 1.9f, 0);
+        k.Picture(stage, "PowerStrip", KitchenScene.SharedArt + "power_strip.svg", StripAt, 1.9f, 0);
         var socket = k.Zone(stage, "SwitchBoard", StripAt + new Vector3(-0.3f, 0f, 0f), new Vector2(1.5f, 1.2f));
-        var plug = k.Picture(stage, "Plug", "plug.svg", PlugStart, 1.0f, 6);
+        var plug = k.Picture(stage, "Plug", KitchenScene.SharedArt + "plug.svg", PlugStart, 1.0f, 6);
         KitchenScene.Touchable(plug, 1.1f);
         var plugGo = plug.gameObject;
         plugGo.AddComponent<Level54SwitchDrag>(d =>

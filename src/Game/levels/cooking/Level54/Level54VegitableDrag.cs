@@ -25,7 +25,11 @@ public sealed class Level54VegitableDrag : KitchenDrag
         if (VegCollider is not null) Zones.Add(VegCollider);
     }
 
-    protected internal override void Start() => currentSortingOrder = Sprite?.SortingOrder ?? 0;
+    protected internal override void Start()
+    {
+        base.Start();
+        currentSortingOrder = Sprite?.SortingOrder ?? 0;
+    }
 
     protected override void OnPicked()
     {
