@@ -20,7 +20,7 @@ public class Level56Tests
     private static LevelRun CapOn(LevelRun run) => run.Drag(Cap, At("jugCapPos", run)).Wait(0.3f);
     private static LevelRun PlugIn(LevelRun run) => run.Drag(Plug, At("SwitchBoard", run)).Wait(0.3f);
     private static LevelRun PlugOut(LevelRun run) => run.Drag(Plug, new Vector2(2.5f, -3.5f)).Wait(0.3f);
-    private static LevelRun CapOff(LevelRun run) => run.Drag(Cap, new Vector2(-2.5f, -0.2f)).Wait(0.3f);
+    private static LevelRun CapOff(LevelRun run) => run.Drag(Cap, new Vector2(-2.6f, 0.6f)).Wait(0.3f);
     private static LevelRun PressButton(LevelRun run) => run.Tap(Level.JuicerBtn!.gameObject);
 
     private static LevelRun Blend(LevelRun run)

@@ -15,14 +15,14 @@ public static class Level56Scene
 
     public static readonly Vector3 BaseAt = new(1.0f, 0.2f, 0f), JugAt = new(1.0f, 2.5f, 0f);
     public const float JugWidth = 2.3f;
-    public static readonly Vector3 CapStart = new(-2.5f, -0.2f, 0f), CapOnJug = new(0.98f, 3.75f, 0f);
+    public static readonly Vector3 CapStart = new(-2.6f, 0.6f, 0f), CapOnJug = new(0.98f, 3.75f, 0f);
     public static readonly Vector3 BoardAt = new(-2.4f, 2.3f, 0f);
     public static readonly Vector3[] MangoStarts = { new(-2.95f, 2.4f, 0f), new(-1.85f, 2.25f, 0f) };
     public static readonly Vector3[] MangoesInJug = { new(0.75f, 1.75f, 0f), new(1.25f, 2.35f, 0f) };
     public static readonly Vector3 StripAt = new(3.0f, -1.0f, 0f), PluggedAt = new(2.74f, -0.72f, 0f), PlugStart = new(3.0f, -2.8f, 0f);
     public static readonly Vector3 GlassAt = new(-2.0f, -2.8f, 0f), PourPose = new(-0.37f, -1.79f, 0f);
     public static readonly Vector3 StrawStart = new(0.4f, -4.95f, 0f), UmbrellaStart = new(2.7f, -4.85f, 0f);
-    public static readonly Vector3 StrawInGlass = new(-1.75f, -1.95f, 0f), UmbrellaInGlass = new(-2.35f, -1.45f, 0f);
+    public static readonly Vector3 StrawInGlass = new(-1.75f, -1.4f, 0f), UmbrellaInGlass = new(-2.35f, -1.0f, 0f);
 
     public static Level56 Build(LevelShell shell)
     {
@@ -122,13 +122,13 @@ public static class Level56Scene
     private static void BuildGlass(KitchenScene k, Level56 level)
     {
         var world = k.World;
-        var glass = k.Picture(world, "Glass", "glass.svg", GlassAt, 1.7f, 6);
+        var glass = k.Picture(world, "Glass", "glass.svg", GlassAt, 1.7f, 5);
         float h = glass.DrawSize.Y;
-        var juice = k.Picture(world, "JuiceInGlass", "glass_juice.svg", GlassAt + new Vector3(0f, -h / 2f + 0.1f, 0f), 1.5f, 5,
+        var juice = k.Picture(world, "JuiceInGlass", "glass_juice.svg", GlassAt + new Vector3(0f, -h / 2f + 0.1f, 0f), 1.5f, 3,
                               height: h * 0.82f, pivot: new Vector2(0.5f, 0f));
         juice.Transform.LocalScale = Vector3.Zero;
         level.JuiceInGlass = juice.Transform;
-        level.JuicePouringLayer = k.Picture(world, "JuicePouringLayer", "juice_stream.svg", GlassAt + new Vector3(0f, 0.4f, 0f), 0.3f, 5,
+        level.JuicePouringLayer = k.Picture(world, "JuicePouringLayer", "juice_stream.svg", GlassAt + new Vector3(0f, 0.4f, 0f), 0.3f, 3,
                                             visible: false, height: 1.6f).gameObject;
 
         var strawZone = k.Zone(world, "strawPos", StrawInGlass, new Vector2(1.4f, 1.6f));
