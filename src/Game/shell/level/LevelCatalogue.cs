@@ -43,6 +43,7 @@ public static class LevelCatalogue
         Level54Scene.Record,
         Level55Scene.Record,
         Level56Scene.Record,
+        Level57Scene.Record,
     };
 
     public static string[] SceneNames() => Levels.Select(l => l.SceneName).ToArray();

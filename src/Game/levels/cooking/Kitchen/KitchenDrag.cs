@@ -142,7 +142,10 @@ public abstract class KitchenDrag : Component, IPlayInterruptible
     }
 
     /// <summary>Whether one of the item's colliders overlaps one of its drop zones right now.</summary>
-    public bool TouchingZone()
+    public bool TouchingZone() => TouchedZone() is not null;
+
+    /// <summary>The first of the item's drop zones it overlaps right now (in the order of <see cref="Zones"/>), or null.</summary>
+    public GameObject? TouchedZone()
     {
         foreach (var own in GetComponents<Collider2D>())
         {
@@ -151,10 +154,10 @@ public abstract class KitchenDrag : Component, IPlayInterruptible
             {
                 if (zone is null || !Alive(zone) || !zone.ActiveInHierarchy) continue;
                 foreach (var z in zone.GetComponents<Collider2D>())
-                    if (z.IsActiveAndEnabled && own.IsTouching(z)) return true;
+                    if (z.IsActiveAndEnabled && own.IsTouching(z)) return zone;
             }
         }
-        return false;
+        return null;
     }
 
     /// <summary>The item is placed: its collider goes off and the zone no longer counts.</summary>
