@@ -13,6 +13,12 @@ internal static class DesktopApp
     /// <summary>Longest frame step the game sees, so a hitch (or a paused debugger) does not fling things.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>Frames a second: the game's updates and input; drawn only when something changed.</summary>
+    public const int TargetFramesPerSecond = 60;
+
+    /// <summary>A still screen is drawn again after this long all the same.</summary>
+    public const double RefreshSeconds = 1.0;
+
     public static int Run(DesktopOptions options)
     {
         if (!X11Display.IsReachable(out var why))
@@ -38,7 +44,7 @@ internal static class DesktopApp
         {
             failures = pictureCheck.GetAwaiter().GetResult();
             return null;
-        });
+        }, targetFps: 0); // the frame loop keeps its own time, drawn frame or not
         if (failures is { Count: > 0 })
         {
             foreach (var f in failures) Console.Error.WriteLine($"tidytaps: broken picture {f}");
@@ -85,23 +91,35 @@ internal static class DesktopApp
         }
         Action capture = Capture;
 
+        // A still screen is not drawn again: the window keeps its picture while the game and its input run
+        // on at the full rate.
+        var pacer = new FramePacer(TargetFramesPerSecond);
+        var redraw = new RedrawGate(RefreshSeconds);
         bool focused = true;
         while (!window.CloseRequested)
         {
+            float step = pacer.BeginFrame();
             bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                redraw.Invalidate();
                 try { TidyTaps.Game.Services.GameServices.OnApplicationFocus(focused); }
                 catch (Exception e) { Log.Warning($"focus change not handled: {e.Message}"); }
             }
             window.UpdateLayout();
             window.FeedInput();
-            float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            loop.Frame(dt);
+            loop.Frame(Math.Clamp(step, 0f, MaxFrameSeconds));
             bool due = options.Captures && Time.UnscaledTime >= options.ScreenshotAfterSeconds;
-            window.Draw(loop.DrawList, due ? capture : null);
+            var textures = window.Renderer.Textures;
+            if (redraw.NeedsDraw(loop.DrawList, window.Layout, textures.ContentVersion, step, force: due))
+            {
+                window.Draw(loop.DrawList, due ? capture : null);
+                redraw.Drawn(loop.DrawList, window.Layout, textures.ContentVersion);
+            }
+            else Raylib_cs.Raylib.PollInputEvents(); // what drawing would have done: input stays fresh
             if (captured) break;
+            pacer.WaitForNextFrame();
         }
         return result;
     }

@@ -60,6 +60,9 @@ internal sealed class GpuTextures : IDisposable
     /// <summary>How many times pictures were rasterised so far (start-up and growth).</summary>
     public int RasterCount { get; private set; }
 
+    /// <summary>Changes whenever a picture is put on or taken off the GPU, so a frame drawn before is known to be stale.</summary>
+    public long ContentVersion { get; private set; }
+
     /// <summary>Atlas pages made so far.</summary>
     public int PageCount => _pages.Count;
 
@@ -206,6 +209,7 @@ internal sealed class GpuTextures : IDisposable
         e.Uploaded = true;
         e.Scale = scale;
         RasterCount++;
+        ContentVersion++;
     }
 
     /// <summary>The picture's cell on a page, and that page's white texel.</summary>
