@@ -35,6 +35,8 @@ internal static class DesktopApp
         // off the main thread, so it is ready when the first frame draws.
         _ = Task.Run(SvgRasterizer.WarmUp);
         var soundCheck = Task.Run(() => SoundBank.CheckAll(strict: true));
+        var pictureCache = new PictureCache(PictureCache.DefaultFolder());
+        _ = Task.Run(pictureCache.Trim);
         PrepareDataDir(options.DataDir);
         PrepareGame(options);
         var scene = options.Level ?? GameBoot.FirstScene;
@@ -44,7 +46,7 @@ internal static class DesktopApp
         {
             failures = pictureCheck.GetAwaiter().GetResult();
             return null;
-        }, targetFps: 0); // the frame loop keeps its own time, drawn frame or not
+        }, targetFps: 0, cache: pictureCache); // the frame loop keeps its own time, drawn frame or not
         if (failures is { Count: > 0 })
         {
             foreach (var f in failures) Console.Error.WriteLine($"tidytaps: broken picture {f}");

@@ -49,6 +49,9 @@ internal sealed class AtlasPage : IDisposable
 
     public uint Id => _texture.Id;
 
+    /// <summary>Pictures drawn from this page that are still in use (kept by the owner, which frees an empty page).</summary>
+    public int Pictures { get; set; }
+
     /// <summary>Texture coordinates of a white texel.</summary>
     public Vector2 White { get; }
 

@@ -21,7 +21,7 @@ internal sealed class GameWindow : IDisposable
         : this(width, height, () => pictures, targetFps) { }
 
     /// <summary>Opens the window, then asks for the loaded pictures (so loading them can overlap opening it).</summary>
-    public GameWindow(int width, int height, Func<IReadOnlyDictionary<string, SvgRasterizer>?> pictureSource, int targetFps = 60)
+    public GameWindow(int width, int height, Func<IReadOnlyDictionary<string, SvgRasterizer>?> pictureSource, int targetFps = 60, PictureCache? cache = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -30,7 +30,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(targetFps);
         _pictures = pictureSource();
-        _renderer = new DrawListRenderer(new GpuTextures(_pictures));
+        _renderer = new DrawListRenderer(new GpuTextures(_pictures, cache));
         UpdateLayout();
     }
 
