@@ -29,12 +29,15 @@ internal static class DesktopApp
         }
 
         // Checking every picture and sound recipe overlaps opening the window; a broken one still stops the
-        // start. Pictures are built when a scene first draws them, sounds are rendered in the background.
+        // start. Pictures are built when a scene first draws them (or read from the picture cache).
         var pictureCheck = Task.Run(AssetCheck.CheckAllSvgs);
         // The picture reader's first use costs a good part of a second (reflection, compiling): start it now,
         // off the main thread, so it is ready when the first frame draws.
         _ = Task.Run(SvgRasterizer.WarmUp);
+        // Sounds are rendered in the background as soon as their recipes check out, music first; a scene
+        // asking for a clip still being rendered waits for that render rather than making its own.
         var soundCheck = Task.Run(() => SoundBank.CheckAll(strict: true));
+        _ = soundCheck.ContinueWith(t => { if (t.IsCompletedSuccessfully) SoundBank.LoadAll(); }, TaskScheduler.Default);
         var pictureCache = new PictureCache(PictureCache.DefaultFolder());
         _ = Task.Run(pictureCache.Trim);
         PrepareDataDir(options.DataDir);
@@ -58,7 +61,6 @@ internal static class DesktopApp
             Console.Error.WriteLine($"tidytaps: broken sound recipe: {e.Message}");
             return ExitBrokenAsset;
         }
-        _ = Task.Run(() => SoundBank.LoadAll()); // a scene asking for a clip first renders it itself
         TidyTaps.Engine.Audio.Mixer = TidyTaps.Desktop.Audio.RaylibAudioMixer.Create();
         var loop = new GameLoop(options.Seed);
         loop.LoadSceneNow(scene);
