@@ -34,6 +34,7 @@ internal static class DesktopApp
         // The picture reader's first use costs a good part of a second (reflection, compiling): start it now,
         // off the main thread, so it is ready when the first frame draws.
         _ = Task.Run(SvgRasterizer.WarmUp);
+        FontSet.Preload();
         // Sounds are rendered in the background as soon as their recipes check out, music first; a scene
         // asking for a clip still being rendered waits for that render rather than making its own.
         var soundCheck = Task.Run(() => SoundBank.CheckAll(strict: true));

@@ -39,6 +39,8 @@ internal sealed class GpuTextures : IDisposable
         public int W, H;
         public float NewScale;
         public byte[]? Pixels;
+        public AtlasCell? Cell; // or, for a large picture, Pixels with all its mip levels after them
+        public int Levels;
         public string? Error;
     }
 
@@ -212,8 +214,7 @@ internal sealed class GpuTextures : IDisposable
             e.ContentKey ??= PictureCache.ContentKey(full) ?? "";
             if (e.ContentKey.Length > 0 && _cache.TryRead(e.ContentKey, w, h, pixels))
             {
-                e.Pixels = pixels; e.W = w; e.H = h;
-                e.Error = null;
+                Ready(e, pixels, w, h);
                 return;
             }
         }
@@ -226,8 +227,27 @@ internal sealed class GpuTextures : IDisposable
             return;
         }
         finally { if (svg != e.Preloaded) svg.Dispose(); }
-        e.Pixels = pixels; e.W = w; e.H = h;
         if (_cache is not null && e.ContentKey is { Length: > 0 } key) _cache.WriteLater(key, w, h, pixels);
+        Ready(e, pixels, w, h);
+    }
+
+    /// <summary>The rasterised picture made ready for the GPU: its atlas cell, or its mip levels for a texture of its own.</summary>
+    private static void Ready(Entry e, byte[] pixels, int w, int h)
+    {
+        e.W = w; e.H = h;
+        e.Error = null;
+        e.Cell = null;
+        if (AtlasPage.Fits(w, h))
+        {
+            e.Cell = AtlasCell.Make(pixels, w, h, AtlasPage.Gutter, withLevels: MipLevels.CanUpload);
+            e.Pixels = pixels;
+            return;
+        }
+        int bytes = MipLevels.ChainBytes(w, h, 4, out e.Levels);
+        var chain = new byte[bytes];
+        pixels.CopyTo(chain, 0);
+        MipLevels.FillChain(chain, w, h, 4);
+        e.Pixels = chain;
     }
 
     private unsafe void Upload(Entry e)
@@ -243,12 +263,13 @@ internal sealed class GpuTextures : IDisposable
             return;
         }
         Release(e);
-        if (AtlasPage.Fits(e.W, e.H)) (e.Slot, e.PageWhite, e.Page) = AddToPage(pixels, e.W, e.H);
+        if (e.Cell is { } cell) (e.Slot, e.PageWhite, e.Page) = AddToPage(cell);
         else
         {
-            fixed (byte* p = pixels) e.Own = UploadTexture(p, e.W, e.H, PixelFormat.UncompressedR8G8B8A8, mipmaps: true);
+            fixed (byte* p = pixels) e.Own = UploadTexture(p, e.W, e.H, PixelFormat.UncompressedR8G8B8A8, e.Levels);
             e.Slot = TextureSlot.Whole(e.Own.Id);
         }
+        e.Cell = null;
         e.Uploaded = true;
         e.Scale = scale;
         RasterCount++;
@@ -275,15 +296,15 @@ internal sealed class GpuTextures : IDisposable
     }
 
     /// <summary>The picture's cell on a page, that page's white texel, and the page.</summary>
-    private (TextureSlot Slot, TextureSlot White, AtlasPage Page) AddToPage(byte[] pixels, int w, int h)
+    private (TextureSlot Slot, TextureSlot White, AtlasPage Page) AddToPage(AtlasCell cell)
     {
         // The newest page first: older ones are mostly full.
         for (int i = _pages.Count - 1; i >= 0; i--)
-            if (_pages[i].TryAdd(pixels, w, h, out var slot)) return (slot, WhiteOf(_pages[i]), Counted(_pages[i]));
+            if (_pages[i].TryAdd(cell, out var slot)) return (slot, WhiteOf(_pages[i]), Counted(_pages[i]));
         var page = new AtlasPage();
         _pages.Add(page);
         PagesEverMade++;
-        if (!page.TryAdd(pixels, w, h, out var fresh)) throw new InvalidOperationException($"a {w} x {h} picture does not fit an empty atlas page");
+        if (!page.TryAdd(cell, out var fresh)) throw new InvalidOperationException($"a {cell.Width} x {cell.Height} picture does not fit an empty atlas page");
         return (fresh, WhiteOf(page), Counted(page));
     }
 
@@ -328,22 +349,19 @@ internal sealed class GpuTextures : IDisposable
         }
         fixed (byte* p = src)
         {
-            if (!e.Uploaded) { e.Own = UploadTexture(p, dyn.Width, dyn.Height, format, mipmaps: false); e.Uploaded = true; }
+            if (!e.Uploaded) { e.Own = UploadTexture(p, dyn.Width, dyn.Height, format, levels: 1); e.Uploaded = true; }
             else Raylib.UpdateTexture(e.Own, p);
         }
         e.Version = dyn.Version;
         return e.Own.Id;
     }
 
-    private static unsafe Texture2D UploadTexture(byte* pixels, int w, int h, PixelFormat format, bool mipmaps)
+    /// <summary>A texture from pixels holding <paramref name="levels"/> mip levels one after the other.</summary>
+    private static unsafe Texture2D UploadTexture(byte* pixels, int w, int h, PixelFormat format, int levels)
     {
-        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = format };
+        var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = Math.Max(1, levels), Format = format };
         var tex = Raylib.LoadTextureFromImage(image);
-        if (mipmaps)
-        {
-            // Bilinear within the nearest mip level: trilinear costs twice the sampling on software GL.
-            Raylib.GenTextureMipmaps(ref tex);
-        }
+        // Bilinear within the nearest mip level: trilinear costs twice the sampling on software GL.
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
@@ -371,7 +389,7 @@ internal sealed class GpuTextures : IDisposable
             }
         fixed (byte* p = px)
         {
-            var t = UploadTexture(p, n, n, PixelFormat.UncompressedR8G8B8A8, mipmaps: false);
+            var t = UploadTexture(p, n, n, PixelFormat.UncompressedR8G8B8A8, levels: 1);
             Raylib.SetTextureFilter(t, TextureFilter.Point);
             return t;
         }
