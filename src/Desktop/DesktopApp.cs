@@ -28,6 +28,10 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
+        // Sounds are rendered in the background from the start, music first, on a thread of their own so the
+        // long music render is not queued behind the rest of the start; a scene asking for a clip still being
+        // rendered waits for that render rather than making its own. The check names a broken recipe.
+        _ = Task.Factory.StartNew(() => SoundBank.LoadAll(quiet: true), TaskCreationOptions.LongRunning);
         // Checking every picture and sound recipe overlaps opening the window; a broken one still stops the
         // start. Pictures are built when a scene first draws them (or read from the picture cache).
         var pictureCheck = Task.Run(AssetCheck.CheckAllSvgs);
@@ -35,10 +39,7 @@ internal static class DesktopApp
         // off the main thread, so it is ready when the first frame draws.
         _ = Task.Run(SvgRasterizer.WarmUp);
         FontSet.Preload();
-        // Sounds are rendered in the background as soon as their recipes check out, music first; a scene
-        // asking for a clip still being rendered waits for that render rather than making its own.
         var soundCheck = Task.Run(() => SoundBank.CheckAll(strict: true));
-        _ = soundCheck.ContinueWith(t => { if (t.IsCompletedSuccessfully) SoundBank.LoadAll(); }, TaskScheduler.Default);
         var pictureCache = new PictureCache(PictureCache.DefaultFolder());
         _ = Task.Run(pictureCache.Trim);
         PrepareDataDir(options.DataDir);

@@ -32,9 +32,11 @@ public static partial class SoundBank
     /// Renders every recipe of the folder (in parallel) and returns how many clips loaded. Broken files are
     /// logged; with <paramref name="strict"/> they are thrown together in one <see cref="SoundRecipeException"/>.
     /// Clips already made (by <see cref="Get"/>, or an earlier load) are kept, not made again. The longest
-    /// recipes (the music) start first, as a scene asks for its music before anything else.
+    /// recipes (the music) start first, as a scene asks for its music before anything else. A
+    /// <paramref name="quiet"/> load reports nothing: it only renders ahead, while <see cref="CheckAll"/> tells
+    /// what is broken (a broken clip is then named when a scene asks for it).
     /// </summary>
-    public static int LoadAll(bool strict = false)
+    public static int LoadAll(bool strict = false, bool quiet = false)
     {
         var files = RecipeFiles().OrderByDescending(f => new FileInfo(f).Length).ToArray();
         var failed = new ConcurrentDictionary<string, string>();
@@ -49,7 +51,7 @@ public static partial class SoundBank
             try { Keep(name, RenderOnce(name, file)); Interlocked.Increment(ref loaded); }
             catch (SoundRecipeException e) { failed[Path.GetFileName(file)] = e.Message; }
         });
-        Report(failed, strict);
+        if (!quiet) Report(failed, strict);
         return loaded;
     }
 
