@@ -27,7 +27,9 @@ internal static class SceneBenchmarks
         GameBoot.RegisterScenes();
         FrameBenchScene.Register();
         SoundBank.LoadAll();
-        return new GameWindow(540, 960, targetFps: 0);
+        // the picture cache the game keeps, in a folder of the benchmark's own (filled by the first visits)
+        var cache = new PictureCache(Path.Combine(Path.GetTempPath(), "tidytaps-bench-cache", "pictures"));
+        return new GameWindow(540, 960, () => null, targetFps: 0, cache: cache);
     }
 
     /// <summary>Frame CPU (all threads, drawing included) of real scenes and the synthetic one against a raw fill of the same quads.</summary>
