@@ -57,9 +57,47 @@ public sealed class PrefsStore
         return store;
     }
 
-    public int GetInt(string key, int def) { lock (_gate) return _values.TryGetValue(key, out var v) && v is int i ? i : def; }
-    public float GetFloat(string key, float def) { lock (_gate) return _values.TryGetValue(key, out var v) && v is float f ? f : def; }
-    public string GetString(string key, string def) { lock (_gate) return _values.TryGetValue(key, out var v) && v is string s ? s : def; }
+    // Reads follow what the file means, not the form it was written in (by another tool or by hand): a number
+    // written as 1.0 reads as the integer 1, an integer as a float, a numeric string as its number. A value
+    // that cannot be read as the key's type is logged once with its key and reads as the default; the value
+    // itself stays in the file untouched.
+    public int GetInt(string key, int def)
+    {
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return def;
+            if (PrefsValue.AsInt(v) is int i) return i;
+            return Unreadable(key, v, "a whole number", def);
+        }
+    }
+
+    public float GetFloat(string key, float def)
+    {
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return def;
+            if (PrefsValue.AsFloat(v) is float f) return f;
+            return Unreadable(key, v, "a number", def);
+        }
+    }
+
+    public string GetString(string key, string def)
+    {
+        lock (_gate)
+        {
+            if (!_values.TryGetValue(key, out var v)) return def;
+            return PrefsValue.AsString(v);
+        }
+    }
+
+    private readonly HashSet<string> _reportedUnreadable = new(StringComparer.Ordinal);
+
+    private T Unreadable<T>(string key, object value, string wanted, T def)
+    {
+        if (_reportedUnreadable.Add(key))
+            Log.Warning($"preferences: '{key}' holds {PrefsValue.Describe(value)}, which is not {wanted}; its default is used");
+        return def;
+    }
     public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(key); }
 
     public void Set(string key, int value) => Store(key, value);

@@ -35,10 +35,10 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(2f, again.GetFloat("Whole", 0));
         Assert.Equal(1e-20f, again.GetFloat("Tiny", 0));
         Assert.Equal("Zoë \"quoted\" \\ \n line", again.GetString("Name", ""));
-        // a whole-number float stays a float, so reading it as an int gives the default
-        Assert.Equal(-1, again.GetInt("Whole", -1));
-        Assert.Equal(-1f, again.GetFloat("Lvls", -1f));
-        Assert.Equal("none", again.GetString("Lvls", "none"));
+        // a value reads as what it means whatever form it was stored in: 2.0 is the whole number 2, 7 is 7.0
+        Assert.Equal(2, again.GetInt("Whole", -1));
+        Assert.Equal(7f, again.GetFloat("Lvls", -1f));
+        Assert.Equal("7", again.GetString("Lvls", "none"));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
         Assert.Equal("7", doc.RootElement.GetProperty("Lvls").GetRawText());

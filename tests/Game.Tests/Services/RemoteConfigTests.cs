@@ -21,14 +21,24 @@ public class RemoteConfigTests
     [Theory]
     [InlineData(3, new[] { "C", "A", "B" })]
     [InlineData(4, new[] { "A", "B", "C", "D" })]
-    public void ThreeEntryOrderPermutesAThreeSceneListAndLeavesAFourSceneListAlone(int scenes, string[] expected)
+    public void AThreeEntryOrderKeptFromTheLastRunPermutesAThreeSceneListAndLeavesAFourSceneListAlone(int scenes, string[] expected)
     {
-        using var run = ServiceRun.Start("{" + Levels("{\"Levels\":[2,0,1]}") + "}", catalogue: 3);
-        run.Advance(7f);
-        var holder = new GameObject("holder").AddComponent<LevelSelectionController>(
+        string dir;
+        using (var first = ServiceRun.Start("{" + Levels("{\"Levels\":[2,0,1]}") + "}", catalogue: 3))
+        {
+            first.Advance(7f);
+            var holder = new GameObject("holder").AddComponent<LevelSelectionController>(c => c.lvlsName = new[] { "A", "B", "C" });
+            first.Frame();
+            Assert.Equal(new[] { "A", "B", "C" }, holder.lvlsName); // the order that arrives in a run waits for the next one
+            dir = first.Dir;
+            first.KeepFolder = true;
+            File.Delete(Path.Combine(dir, "remote-config.json"));
+        }
+        using var next = ServiceRun.Start(catalogue: 3, dataDirectory: dir);
+        var second = new GameObject("holder").AddComponent<LevelSelectionController>(
             c => c.lvlsName = new[] { "A", "B", "C", "D" }.Take(scenes).ToArray());
-        run.Frame();
-        Assert.Equal(expected, holder.lvlsName);
+        next.Frame();
+        Assert.Equal(expected, second.lvlsName);
         Assert.Empty(Log.TakeProblems());
     }
 
