@@ -40,6 +40,12 @@ public sealed class PrefsStore
     /// <summary>Values changed since the last successful write.</summary>
     public bool IsDirty { get { lock (_gate) return _version != _savedVersion; } }
 
+    /// <summary>Completed writes of the file in this run.</summary>
+    public int Writes { get; private set; }
+
+    /// <summary>Held for as long as a write is on its way to the disk (tests hold it to stand for a slow disk).</summary>
+    internal object WriteLock => _writeGate;
+
     /// <summary>Why changes of this run are not saved at all, or null when they are.</summary>
     public string? SavingOffReason { get { lock (_gate) return _savingOff; } }
 
@@ -245,6 +251,7 @@ public sealed class PrefsStore
         }
         if (_writeFailing) Log.Info("preferences: writing works again");
         _writeFailing = false;
+        Writes++;
         lock (_gate) { if (version > _savedVersion) _savedVersion = version; }
         return true;
     }
