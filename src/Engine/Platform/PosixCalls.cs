@@ -12,7 +12,7 @@ internal static class PosixCalls
     private const string Libc = "libc";
 
     // open(2) flags; the two that differ between architectures are picked below
-    public const int ReadOnly = 0, WriteOnly = 1, ReadWrite = 2;
+    public const int ReadOnly = 0, ReadWrite = 2;
     public const int Create = 0x40, Exclusive = 0x80, NoControllingTerminal = 0x100, Append = 0x400, NonBlocking = 0x800;
     public const int CloseOnExec = 0x80000;
     public static readonly int Directory = IsArm ? 0x4000 : 0x10000;

@@ -75,13 +75,13 @@ internal static class SafeFiles
     };
 
     /// <summary>
-    /// Opens (or creates) a regular file for appending without following a link at its own name; null with a
+    /// Opens (or creates) a regular file for appending (and reading its end) without following a link at its own name; null with a
     /// reason when it is a link, not a regular file or cannot be opened.
     /// </summary>
     public static SafeFileHandle? OpenForAppend(string path, out string problem)
     {
         const int NewFileMode = 0x1B6; // 0666, narrowed by the umask as for any new file
-        var handle = PosixCalls.Open(path, PosixCalls.WriteOnly | PosixCalls.Append | PosixCalls.Create | PosixCalls.NoFollow
+        var handle = PosixCalls.Open(path, PosixCalls.ReadWrite | PosixCalls.Append | PosixCalls.Create | PosixCalls.NoFollow
             | PosixCalls.NonBlocking | PosixCalls.NoControllingTerminal, NewFileMode, out int errno);
         if (handle.IsInvalid)
         {
