@@ -48,7 +48,7 @@ public sealed class GameLoop
 
     public DrawList DrawList { get; } = new();
 
-    /// <summary>Runs at the very end of each frame (preferences flush, analytics hand-off).</summary>
+    /// <summary>Runs at the very end of each frame, for hosts and tools that act on a whole frame.</summary>
     public event Action? EndOfFrame;
 
     /// <summary>Exceptions kept for <see cref="Errors"/>; in a long run nobody takes them, so the oldest go.</summary>

@@ -87,8 +87,9 @@ public sealed class PrefsHostileFileTests : IDisposable
 
         Assert.Equal(target, new FileInfo(PrefsPath).LinkTarget);
         Assert.Equal("{ \"Lvls\": 6 }", File.ReadAllText(target));
-        Assert.Contains("symbolic link", Assert.Single(Log.TakeProblems()));
         Assert.Equal(8, store.GetInt("Lvls", 0));
+        store.Close(); // or it would try again in the background after the folder is gone
+        Assert.Contains("symbolic link", Assert.Single(Log.TakeProblems()));
     }
 
     [Fact]
