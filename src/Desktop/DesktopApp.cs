@@ -158,6 +158,7 @@ internal static class DesktopApp
     private static void SavePreferences()
     {
         // the store logs its own failures; this waits for the last write before the process ends
-        if (!PlayerPrefs.Current.Flush()) Log.Error("preferences could not be saved at exit");
+        // (a run that saves nothing said so when it started)
+        if (!PlayerPrefs.Current.Flush() && PlayerPrefs.Current.SavingOffReason is null) Log.Error("preferences could not be saved at exit");
     }
 }
