@@ -9,7 +9,7 @@ namespace TidyTaps.Engine;
 /// background, changes that come close together in one write (at most every <see cref="AutoFlushInterval"/>);
 /// <see cref="Flush"/> writes at once and waits, as at exit.
 /// </summary>
-public sealed class PrefsStore
+public sealed partial class PrefsStore
 {
     public const string FileName = "prefs.json";
 
@@ -27,6 +27,7 @@ public sealed class PrefsStore
     private readonly Stopwatch _sinceWrite = Stopwatch.StartNew();
     private long _version, _savedVersion;
     private bool _saverRunning, _closed;
+    private bool _saverBroken; // a fault the loop did not expect: it stays stopped rather than repeat it; Flush still writes
     // set by whichever thread writes (under _writeGate), read by the saver loop to pace its retries
     private volatile bool _writeFailing, _linkRefused;
     private string? _savingOff; // why this run never writes the file (it could not be read, or not be set aside)
@@ -176,139 +177,4 @@ public sealed class PrefsStore
         _version++;
         StartSaver();
     }
-
-    // under _gate
-    private void StartSaver()
-    {
-        if (_disk is null || _saverRunning || _closed || _savingOff is not null || _version == _savedVersion) return;
-        _saverRunning = true;
-        _ = Task.Run(SaveInBackground);
-    }
-
-    private async Task SaveInBackground()
-    {
-        try
-        {
-            while (true)
-            {
-                TimeSpan wait;
-                lock (_gate)
-                {
-                    if (_version == _savedVersion || _closed || _savingOff is not null) return;
-                    wait = (_writeFailing || _linkRefused ? RetryAfterFailure : AutoFlushInterval) - _sinceWrite.Elapsed;
-                }
-                if (wait > TimeSpan.Zero) await Task.Delay(wait).ConfigureAwait(false);
-                lock (_writeGate) WriteLocked();
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Error($"preferences: background saving stopped ({e.Message}); changes are saved at exit");
-        }
-        finally
-        {
-            lock (_gate)
-            {
-                _saverRunning = false;
-                // a change that came in while this loop was finishing starts the next one
-                StartSaver();
-            }
-        }
-    }
-
-    // under _writeGate
-    private bool WriteLocked()
-    {
-        var disk = _disk!;
-        ImmutableSortedDictionary<string, object> snapshot;
-        long version;
-        lock (_gate)
-        {
-            if (_savingOff is not null) return false;
-            if (_version == _savedVersion) return !_writeFailing && !_linkRefused;
-            snapshot = _values;
-            version = _version;
-            _sinceWrite.Restart();
-        }
-        if (SafeFiles.IsSymbolicLink(disk.Path, out var target))
-        {
-            // writing would replace the link with a plain file, or write through it to wherever it points
-            if (!_linkRefused)
-                Log.Warning($"preferences: '{disk.Path}' is a symbolic link (to '{Log.Value(target)}'); the game does not write through links, so changes are kept for this run only");
-            _linkRefused = true;
-            return false;
-        }
-        if (_linkRefused) { _linkRefused = false; Log.Info("preferences: the link is gone; saving again"); }
-        try
-        {
-            disk.Write(PrefsFile.Serialize(snapshot));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_writeFailing) Log.Warning($"preferences: cannot write '{disk.Path}' ({e.Message}); settings are kept in memory");
-            _writeFailing = true;
-            return false;
-        }
-        if (_writeFailing) Log.Info("preferences: writing works again");
-        _writeFailing = false;
-        Writes++;
-        lock (_gate) { if (version > _savedVersion) _savedVersion = version; }
-        return true;
-    }
-
-    private void Load()
-    {
-        var disk = _disk!;
-        disk.RemoveStaleTemporaries();
-        var read = disk.ReadCurrent();
-        PrefsContent content;
-        switch (read.Status)
-        {
-            case FileReadStatus.Missing:
-                return;
-            case FileReadStatus.Read:
-                content = PrefsFile.Parse(read.Bytes);
-                break;
-            case FileReadStatus.TooLarge:
-                content = new PrefsContent();
-                content.Damage.Add(read.Problem);
-                break;
-            default:
-                // no permission, a FIFO, a device, a folder: nothing to judge, so nothing is moved or overwritten
-                _savingOff = $"'{disk.Path}' {read.Problem}";
-                Log.Warning($"preferences: {_savingOff}; it is left as it is, this run starts from the defaults and saves nothing");
-                return;
-        }
-        if (content.Notes.Count > 0) Log.Warning($"preferences: '{disk.Path}' {Log.Summarise(content.Notes)}");
-        if (content.Damage.Count == 0)
-        {
-            _values = ToMap(content.Values);
-            disk.CurrentIsGood = true;
-            return;
-        }
-        Recover(disk, content);
-    }
-
-    /// <summary>A damaged file: the last good copy with whatever the damaged file still held on top, the damaged file set aside.</summary>
-    private void Recover(PrefsDisk disk, PrefsContent damaged)
-    {
-        var backup = disk.ReadBackup(out var noBackup);
-        var values = new Dictionary<string, object>(backup?.Values ?? new(), StringComparer.Ordinal);
-        foreach (var (k, v) in damaged.Values) values[k] = v;
-        _values = ToMap(values);
-
-        var aside = disk.MoveAside(out var whyNotMoved);
-        var what = $"preferences: '{disk.Path}' {Log.Summarise(damaged.Damage)}";
-        var kept = aside is not null ? $"the damaged file was moved to '{aside}'" : $"the damaged file could not be moved aside ({whyNotMoved}), so it is left as it is and this run saves nothing";
-        var restored = backup is not null
-            ? $"the last good copy '{disk.BackupPath}' (saved {disk.BackupTime()}) was restored: {values.Count} value(s)"
-            : $"{noBackup}, so {values.Count} value(s) could be kept";
-        Log.Warning($"{what}; {kept}; {restored}");
-        if (aside is null) { _savingOff = $"'{disk.Path}' is damaged and could not be moved aside"; return; }
-        // write what was recovered, so the next start reads a clean file
-        if (values.Count > 0) { _version++; Flush(); }
-    }
-
-    private static ImmutableSortedDictionary<string, object> ToMap(Dictionary<string, object> values)
-        => values.ToImmutableSortedDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal);
 }
