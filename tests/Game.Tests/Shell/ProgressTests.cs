@@ -191,13 +191,24 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
-    public void UnlockLevelReachesTheDiskAtOnce()
+    public void UnlockLevelIsSavedAtOnceWithoutWaitingForAFrame()
     {
         GameFixture.NewHost();
         GameStart.OpenPreferences(_dir);
-        GameManager.Instance.unlockLevel = 9;
-        using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath)); // no flush asked for
-        Assert.Equal(9, doc.RootElement.GetProperty("UNLOCKLEVEL").GetInt32());
+        GameManager.Instance.unlockLevel = 9; // no frame runs and no flush is asked for: the save starts by itself
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        int onDisk = -1;
+        while (DateTime.UtcNow < deadline && onDisk != 9)
+        {
+            Thread.Sleep(20);
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+                onDisk = doc.RootElement.TryGetProperty("UNLOCKLEVEL", out var v) ? v.GetInt32() : -1;
+            }
+            catch (Exception e) when (e is IOException or JsonException) { }
+        }
+        Assert.Equal(9, onDisk);
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public sealed class RemoteConfigManager : Component, IRemoteValues
     {
         _dependencyStatus = status;
         if (status == DependencyStatus.Available) StartCoroutine(InitialiseAfterWait());
-        else Log.Error($"remote configuration unavailable ({status}) for source '{_service?.Source}'; built-in values stay");
+        else Log.Error($"remote configuration unavailable ({status}) for source '{Log.Value(_service?.Source, 200)}'; built-in values stay");
     }
 
     private IEnumerator InitialiseAfterWait()
@@ -187,5 +187,5 @@ public sealed class RemoteConfigManager : Component, IRemoteValues
 
     private static async Task<bool> WithResult(Task t) { await t.ConfigureAwait(false); return true; }
 
-    private static string Shorten(string s) => s.Length <= 60 ? s : s[..60] + "…";
+    private static string Shorten(string s) => Log.Value(s, 60);
 }

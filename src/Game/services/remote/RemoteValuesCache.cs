@@ -38,17 +38,17 @@ public static class RemoteValuesCache
         string path = Path.Combine(dataDirectory, FileName);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || (info.Attributes & FileAttributes.Directory) != 0) return null;
-            if (info.Length > MaxBytes) { Log.Warning($"{path} is too large to be the kept remote values; ignored"); return null; }
-            if (JsonNode.Parse(File.ReadAllText(path))?["levels"] is not JsonValue v || !v.TryGetValue(out string? levels)) return null;
+            var read = SafeFiles.Read(path, MaxBytes);
+            if (read.Status == FileReadStatus.Missing) return null;
+            if (!read.Ok) { Log.Warning($"the kept remote values {Log.Value(path)} {read.Problem}; the built-in level order is used"); return null; }
+            if (JsonNode.Parse(read.Bytes)?["levels"] is not JsonValue v || !v.TryGetValue(out string? levels)) return null;
             if (string.IsNullOrWhiteSpace(levels)) return null;
             var order = LevelData.TryParse(levels);
             return order is { Levels.Count: > 0 } ? order.Levels : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
-            Log.Warning($"the kept remote values in {path} cannot be read ({e.Message}); the built-in level order is used");
+            Log.Warning($"the kept remote values in {Log.Value(path)} cannot be read ({e.GetType().Name}); the built-in level order is used");
             return null;
         }
     }
