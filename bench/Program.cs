@@ -13,6 +13,7 @@ namespace TidyTaps.Bench;
 ///   dotnet run -c Release --project bench -- PART    one of: startup, idle, frames, switches, growth, window-frames
 ///   dotnet run -c Release --project bench -- mask    only the scratch-off mask stroke against a full recount
 ///   dotnet run -c Release --project bench -- placement   only a drag-to-slot placement, release to settled
+///   dotnet run -c Release --project bench -- prefs   only a stored value's change on a very large preferences file
 ///   dotnet run -c Release --project bench -- --filter '*'   BenchmarkDotNet's own runner for the headless frame
 ///   dotnet run -c Release --project bench -- probe [SCENE]   what a warm headless frame allocates, by type
 /// </summary>
@@ -32,6 +33,7 @@ public static class Program
             return 0;
         }
         if (part is not null && WindowParts.Contains(part)) return RunWindowParts(part);
+        if (part is null or "prefs") PrefsChangeBenchmark.Run();
         if (part is null or "placement") PlacementBenchmark.Run();
         if (part is null or "mask") MaskStrokeBenchmark.Run();
         if (part is null or "headless") ReportHeadless(BenchmarkRunner.Run<HeadlessFrameBenchmark>());
