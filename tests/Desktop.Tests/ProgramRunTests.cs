@@ -99,7 +99,8 @@ public sealed class ProgramRunTests
     [Fact]
     public void Without_a_reachable_display_the_program_exits_with_2_instead_of_crashing()
     {
-        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox" }, display: ":987");
+        // a folder of its own: a game of someone else's on the default folder would hold its lock
+        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--data-dir", TestEnvironment.NewTempDir() }, display: ":987");
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("no display", run.Stderr);
     }
