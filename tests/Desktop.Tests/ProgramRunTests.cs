@@ -122,7 +122,7 @@ public sealed class ProgramRunTests
         var broken = Path.Combine(program, "assets", "shared", "broken-test-picture.svg");
         File.WriteAllText(broken, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\"");
         // the capture arguments end the run even if the check let the file through
-        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "shot.png"), "--after", "0" },
+        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "shot.png"), "--after", "0", "--data-dir", Path.Combine(dir, "data") },
             dll: Path.Combine(program, "TidyTaps.Desktop.dll"));
         Assert.Equal(3, run.ExitCode);
         Assert.Contains(broken, run.Stderr);
