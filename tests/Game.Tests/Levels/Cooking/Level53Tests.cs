@@ -164,19 +164,8 @@ public class Level53Tests
         var loop = Level.KnifeLoop!;
         run.Drag(Level.Cocumber!.gameObject, At("CuttingBoard", run)).Wait(0.3f).Tap(Level.Knife!.gameObject);
         run.Wait(0.7f);
-        Assert.True(loop.IsSounding, "the knife chops with sound on");
-        LevelRun.State.isSound = false;
-        run.Frames(1);
-        Assert.False(loop.IsSounding, "the knife loop ignores the sound setting");
-        LevelRun.State.isSound = true;
-        run.Frames(1);
-        Assert.True(loop.IsSounding);
-        LevelRun.UI.Setting(true);
-        run.Frames(2);
-        Assert.False(loop.IsSounding, "the knife loop plays on behind the settings panel");
-        LevelRun.UI.HomeBtnFun();
-        run.WaitUntil(() => run.Host.SceneName == SelectionScene.SceneName, "the grid", 4f);
-        Assert.DoesNotContain(LevelRun.All<AudioSource>(), a => a.Loop && a.IsPlaying);
+        KitchenLoopChecks.FollowsTheSoundSettingAndFallsQuietBehindAPanel(run, loop, "knife");
+        KitchenLoopChecks.NoLoopOutlivesTheScene(run);
     }
 
     [Fact]

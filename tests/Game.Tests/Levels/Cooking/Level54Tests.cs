@@ -153,13 +153,8 @@ public class Level54Tests
         Assert.False(loop.IsSounding, "the boiling loop ignores the sound setting");
         LevelRun.State.isSound = true;
         run.Frames(1);
-        Assert.True(loop.IsSounding);
-        LevelRun.UI.Setting(true);
-        run.Frames(2);
-        Assert.False(loop.IsSounding, "the boil plays on behind the settings panel");
-        LevelRun.UI.HomeBtnFun();
-        run.WaitUntil(() => run.Host.SceneName == SelectionScene.SceneName, "the grid", 4f);
-        Assert.DoesNotContain(LevelRun.All<AudioSource>(), a => a.Loop && a.IsPlaying);
+        KitchenLoopChecks.FollowsTheSoundSettingAndFallsQuietBehindAPanel(run, loop, "boil");
+        KitchenLoopChecks.NoLoopOutlivesTheScene(run);
     }
 
     [Fact]

@@ -145,14 +145,7 @@ public class Level56Tests
     {
         var run = PressButton(CapOn(PlugIn(MangoesIn(LevelRun.Start(Level56Scene.SceneName))))).Wait(0.5f);
         var blend = Level.Blending!;
-        Assert.True(blend.IsSounding);
-        LevelRun.State.isSound = false;
-        run.Frames(1);
-        Assert.False(blend.IsSounding, "the blender ignores the sound setting");
-        LevelRun.State.isSound = true;
-        LevelRun.UI.Setting(true);
-        run.Frames(2);
-        Assert.False(blend.IsSounding, "the blender plays on behind the settings panel");
+        KitchenLoopChecks.FollowsTheSoundSettingAndFallsQuietBehindAPanel(run, blend, "blender");
         LevelRun.UI.CloseSetting();
         run.WaitUntil(() => Level.hasJuiceCompleted, "the juice", 5f);
         Assert.False(blend.IsSounding);
@@ -160,9 +153,7 @@ public class Level56Tests
         CapOff(PlugOut(run));
         run.Drag(Level.Jug!.gameObject, LevelRun.At(run.Get("Glass"))).Wait(0.7f);
         Assert.True(Level.JuicePouring!.IsSounding);
-        LevelRun.UI.HomeBtnFun();
-        run.WaitUntil(() => run.Host.SceneName == SelectionScene.SceneName, "the grid", 4f);
-        Assert.DoesNotContain(LevelRun.All<AudioSource>(), a => a.Loop && a.IsPlaying);
+        KitchenLoopChecks.NoLoopOutlivesTheScene(run);
     }
 
     [Fact]

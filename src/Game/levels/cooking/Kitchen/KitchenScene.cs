@@ -17,6 +17,21 @@ public sealed class KitchenScene
 
     public KitchenScene(LevelShell shell) => _shell = shell;
 
+    /// <summary>The helpers for a kitchen level's scene, its kitchen wall and counter already behind everything.</summary>
+    public static KitchenScene Begin(LevelShell shell)
+    {
+        var k = new KitchenScene(shell);
+        k.Picture(k.World, "Kitchen", SharedArt + "kitchen_wall.svg", Vector3.Zero, 10.7f, -30, height: 19f);
+        return k;
+    }
+
+    /// <summary>The pick and drop sounds every handled item of the kitchen levels makes.</summary>
+    public static void HandSounds(KitchenDrag item)
+    {
+        item.PickSound = Source(item.gameObject, "pick");
+        item.DropSound = Source(item.gameObject, "drop");
+    }
+
     public Transform World => _shell.World;
 
     /// <summary>The kitchen pictures every kitchen level shares (the wall, plates, bubbles, steam).</summary>

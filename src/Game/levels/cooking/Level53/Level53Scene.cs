@@ -57,9 +57,8 @@ public static class Level53Scene
 
     public static Level53 Build(LevelShell shell)
     {
-        var k = new KitchenScene(shell);
+        var k = KitchenScene.Begin(shell);
         var world = shell.World;
-        k.Picture(world, "Kitchen", KitchenScene.SharedArt + "kitchen_wall.svg", Vector3.Zero, 10.7f, -30, height: 19f);
 
         var level = shell.Controller<Level53>();
         var go = level.gameObject;
@@ -102,8 +101,7 @@ public static class Level53Scene
             d.cookedSpriteRenderer = cooked;
             d.smokeParticle = smoke;
             d.sizzle = KitchenLoop.Create(pattyGo, "sizzle", 0.8f);
-            d.PickSound = KitchenScene.Source(pattyGo, "pick");
-            d.DropSound = KitchenScene.Source(pattyGo, "drop");
+            KitchenScene.HandSounds(d);
         });
     }
 
@@ -164,8 +162,7 @@ public static class Level53Scene
             v.Plate = platter;
             v.cuttingBoardPos = onBoard;
             v.platePos = onPlatter;
-            v.PickSound = KitchenScene.Source(go, "pick");
-            v.DropSound = KitchenScene.Source(go, "drop");
+            KitchenScene.HandSounds(v);
         });
     }
 

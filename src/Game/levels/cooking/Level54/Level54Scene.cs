@@ -51,8 +51,7 @@ public static class Level54Scene
 
     public static Level54 Build(LevelShell shell)
     {
-        var k = new KitchenScene(shell);
-        k.Picture(k.World, "Kitchen", KitchenScene.SharedArt + "kitchen_wall.svg", Vector3.Zero, 10.7f, -30, height: 19f);
+        var k = KitchenScene.Begin(shell);
         var level = shell.Controller<Level54>();
         var go = level.gameObject;
         level.StageSound = KitchenScene.Source(go, "whoosh");
@@ -115,8 +114,7 @@ public static class Level54Scene
             d.level54 = level;
             d.SwitchBoard = socket;
             d.PluggedAt = PluggedAt;
-            d.PickSound = KitchenScene.Source(plugGo, "pick");
-            d.DropSound = KitchenScene.Source(plugGo, "drop");
+            KitchenScene.HandSounds(d);
             d.SwitchPlugSound = KitchenScene.Source(plugGo, "snap");
         });
         var cordFrom = k.Group(kettle.Transform, "CordOut", new Vector3(1.1f, -h / 2f + 0.25f, 0f));
@@ -140,8 +138,7 @@ public static class Level54Scene
             d.pouringRenderer = stream;
             d.waterRenderer = waterSprite;
             d.waterGlassSprites = sprites;
-            d.PickSound = KitchenScene.Source(go, "pick");
-            d.DropSound = KitchenScene.Source(go, "drop");
+            KitchenScene.HandSounds(d);
             d.WaterPouringSound = KitchenScene.Source(go, "water_pour");
         });
     }
@@ -210,8 +207,7 @@ public static class Level54Scene
             v.VegPos = place;
             v.isSpriteChange = changed is not null;
             if (changed is not null) v.changedSprite = Sprite.FromSvg(k.Art(changed), 0.72f);
-            v.PickSound = KitchenScene.Source(go, "pick");
-            v.DropSound = KitchenScene.Source(go, "drop");
+            KitchenScene.HandSounds(v);
         }));
     }
 

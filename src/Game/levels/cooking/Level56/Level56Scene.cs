@@ -26,8 +26,7 @@ public static class Level56Scene
 
     public static Level56 Build(LevelShell shell)
     {
-        var k = new KitchenScene(shell);
-        k.Picture(k.World, "Kitchen", KitchenScene.SharedArt + "kitchen_wall.svg", Vector3.Zero, 10.7f, -30, height: 19f);
+        var k = KitchenScene.Begin(shell);
         var level = shell.Controller<Level56>();
         var go = level.gameObject;
         level.Blending = KitchenLoop.Create(go, "blender");
@@ -65,8 +64,7 @@ public static class Level56Scene
         {
             c.level56 = level;
             c.jugCapPos = capZone;
-            c.PickSound = KitchenScene.Source(capGo, "pick");
-            c.DropSound = KitchenScene.Source(capGo, "drop");
+            KitchenScene.HandSounds(c);
         });
 
         k.Picture(world, "PowerStrip", KitchenScene.SharedArt + "power_strip.svg", StripAt, 1.5f, 0);
@@ -79,8 +77,7 @@ public static class Level56Scene
             s.level56 = level;
             s.SwitchBoard = socket;
             s.PluggedAt = PluggedAt;
-            s.PickSound = KitchenScene.Source(plugGo, "pick");
-            s.DropSound = KitchenScene.Source(plugGo, "drop");
+            KitchenScene.HandSounds(s);
             s.SwitchPlugSound = KitchenScene.Source(plugGo, "snap");
         });
         var cordFrom = k.Group(world, "CordOut", BaseAt + new Vector3(1.15f, -0.6f, 0f));
@@ -95,8 +92,7 @@ public static class Level56Scene
             j.jugPos = jugZone;
             j.pourPose = pose;
             j.canDrag = false; // fixed on its base until the juice is made, the plug is out and the cap is off
-            j.PickSound = KitchenScene.Source(jugGo, "pick");
-            j.DropSound = KitchenScene.Source(jugGo, "drop");
+            KitchenScene.HandSounds(j);
         });
 
         k.Picture(world, "FruitBoard", "fruit_board.svg", BoardAt, 2.9f, 0);
@@ -112,8 +108,7 @@ public static class Level56Scene
                 m.level56 = level;
                 m.jugMangoPos = mangoZone;
                 m.inJugAt = target;
-                m.PickSound = KitchenScene.Source(mangoGo, "pick");
-                m.DropSound = KitchenScene.Source(mangoGo, "drop");
+                KitchenScene.HandSounds(m);
             });
             level.Mangos.Add(mangoGo);
         }
@@ -131,27 +126,22 @@ public static class Level56Scene
         level.JuicePouringLayer = k.Picture(world, "JuicePouringLayer", "juice_stream.svg", GlassAt + new Vector3(0f, 0.4f, 0f), 0.3f, 3,
                                             visible: false, height: 1.6f).gameObject;
 
-        var strawZone = k.Zone(world, "strawPos", StrawInGlass, new Vector2(1.4f, 1.6f));
-        var umbrellaZone = k.Zone(world, "uberalaPos", UmbrellaInGlass, new Vector2(1.4f, 1.6f));
-        var straw = k.Picture(world, "Straw", "straw.svg", StrawStart, 2.5f, 10);
+        var straw = Topping<Level56Straw>(k, level, "Straw", "straw.svg", StrawStart, 2.5f, "strawPos", StrawInGlass);
         straw.gameObject.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(2.5f, 0.8f));
-        var strawGo = straw.gameObject;
-        strawGo.AddComponent<Level56Straw>(s =>
+        var umbrella = Topping<Level56Umberala>(k, level, "Umberala", "umbrella.svg", UmbrellaStart, 1.6f, "uberalaPos", UmbrellaInGlass);
+        KitchenScene.Touchable(umbrella.GetComponent<SpriteRenderer>()!, 1f);
+    }
+
+    private static T Topping<T>(KitchenScene k, Level56 level, string name, string art, Vector3 at, float width, string zoneName, Vector3 inGlass)
+        where T : Level56GlassTopping, new()
+    {
+        var zone = k.Zone(k.World, zoneName, inGlass, new Vector2(1.4f, 1.6f));
+        var picture = k.Picture(k.World, name, art, at, width, 10);
+        return picture.gameObject.AddComponent<T>(t =>
         {
-            s.level56 = level;
-            s.zone = strawZone;
-            s.PickSound = KitchenScene.Source(strawGo, "pick");
-            s.DropSound = KitchenScene.Source(strawGo, "drop");
-        });
-        var umbrella = k.Picture(world, "Umberala", "umbrella.svg", UmbrellaStart, 1.6f, 10);
-        KitchenScene.Touchable(umbrella, 1f);
-        var umbrellaGo = umbrella.gameObject;
-        umbrellaGo.AddComponent<Level56Umberala>(u =>
-        {
-            u.level56 = level;
-            u.zone = umbrellaZone;
-            u.PickSound = KitchenScene.Source(umbrellaGo, "pick");
-            u.DropSound = KitchenScene.Source(umbrellaGo, "drop");
+            t.level56 = level;
+            t.zone = zone;
+            KitchenScene.HandSounds(t);
         });
     }
 }

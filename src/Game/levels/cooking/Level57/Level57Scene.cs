@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTaps.Engine;
+using TidyTaps.Game.Levels.Cleaning;
 
 namespace TidyTaps.Game.Levels.Cooking;
 
@@ -63,9 +64,8 @@ public static class Level57Scene
 
     public static Level57 Build(LevelShell shell)
     {
-        var k = new KitchenScene(shell);
+        var k = KitchenScene.Begin(shell);
         var world = k.World;
-        k.Picture(world, "Kitchen", KitchenScene.SharedArt + "kitchen_wall.svg", Vector3.Zero, 10.7f, -30, height: 19f);
         var level = shell.Controller<Level57>();
         var go = level.gameObject;
         level.stepCompSound = KitchenScene.Source(go, "sparkle");
@@ -101,7 +101,7 @@ public static class Level57Scene
             p.SortingOrder = 30;
             p.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
         });
-        BuildBubble(k, world, level);
+        StepBubble.Build(level, world, k.Art("bubble.svg"), new Vector3(2.2f, 6.2f, 0f), 40);
         return level;
     }
 
@@ -128,8 +128,7 @@ public static class Level57Scene
                 d.level57 = level;
                 d.dirtyItemsPos = binZone;
                 d.bin = level.Dustbin;
-                d.PickSound = KitchenScene.Source(go, "pick");
-                d.DropSound = KitchenScene.Source(go, "drop");
+                KitchenScene.HandSounds(d);
             });
         }
     }
@@ -205,8 +204,7 @@ public static class Level57Scene
                     f.ItemsPos = own;
                     f.Zones.Add(own.gameObject);
                     foreach (var other in places[kind]) if (other != own) f.Zones.Add(other.gameObject);
-                    f.PickSound = KitchenScene.Source(go, "pick");
-                    f.DropSound = KitchenScene.Source(go, "drop");
+                    KitchenScene.HandSounds(f);
                 });
             }
     }
@@ -217,22 +215,5 @@ public static class Level57Scene
         var order = new int[count];
         for (int i = 0; i < count; i++) order[i] = (i * 7 + 3) % count;
         return order;
-    }
-
-    private static void BuildBubble(KitchenScene k, Transform world, Level57 level)
-    {
-        var bubble = k.Picture(world, "bubbleImg", "bubble.svg", new Vector3(2.2f, 6.2f, 0f), 4f, 40, height: 3f);
-        bubble.Transform.LocalScale = Vector3.Zero;
-        level.bubbleImg = bubble;
-        level.bubble[0] = Sign(bubble.Transform, "BubbleDone", "shared/ui/icon_check.svg");
-        level.bubble[1] = Sign(bubble.Transform, "BubbleWrong", "shared/ui/icon_close.svg");
-    }
-
-    private static GameObject Sign(Transform bubble, string name, string art)
-    {
-        var go = new GameObject(name, bubble, active: false);
-        go.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        go.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(art, 1.8f); r.SortingOrder = 41; });
-        return go;
     }
 }
