@@ -20,7 +20,7 @@ public static class Level53Scene
     public static readonly Vector3 StoveAt = new(0f, 2.4f, 0f), PanAt = new(-0.32f, 2.5f, 0f);
     public static readonly Vector3 PattyStart = new(-2.0f, -3.3f, 0f), PattyPlateAt = new(1.9f, -3.3f, 0f);
     // stage 2: the board's frame (the knife's and the masks' numbers are in it)
-    public static readonly Vector3 BoardAt = new(0f, 1.6f, 0f), CutFrameAt = new(-0.2f, 1.6f, 0f);
+    public static readonly Vector3 BoardAt = new(0f, 1.6f, 0f), CutFrameAt = new(-0.45f, 1.6f, 0f);
     public const float TomatoCentreX = 0.45f, TomatoWidth = 2.0f, CocumberWidth = 4.0f;
     public static readonly Vector3 TomatoStart = new(-2.5f, -2.5f, 0f), CocumberStart = new(-1.85f, -4.7f, 0f);
     public static readonly Vector3 PlatterAt = new(1.9f, -3.9f, 0f);
@@ -109,7 +109,7 @@ public static class Level53Scene
     {
         var stage = level.VegitableCuttingParent = k.Group(k.World, "VegitableCuttingParent", new Vector3(StageOffstageX, 0f, 0f), active: false);
         k.Picture(stage, "CuttingBoardPicture", "board.svg", BoardAt, 7.4f, -10);
-        var board = k.Zone(stage, "CuttingBoard", CutFrameAt + new Vector3(0.1f, 0f, 0f), new Vector2(4.6f, 2.6f));
+        var board = k.Zone(stage, "CuttingBoard", CutFrameAt + new Vector3(0.3f, 0f, 0f), new Vector2(4.6f, 2.6f));
         k.Picture(stage, "Platter", KitchenScene.SharedArt + "plate.svg", PlatterAt, 3.8f, -9, height: 2.15f);
         var platter = k.Zone(stage, "Plate", PlatterAt, new Vector2(3.0f, 1.8f));
         var frame = k.Group(stage, "CutFrame", CutFrameAt);

@@ -104,6 +104,9 @@ public sealed class Level57DustingCloth : CleaningToolDrag
     public RubMaskManager? dustMask;
     public GameObject? ShinyParticle;
 
+    /// <summary>Like every kitchen item, the cloth also waits for the hint card.</summary>
+    protected override bool MayPickUp => canDrag && LevelPlay.IsPlayableOutsideHint;
+
     /// <summary>The dust may only be wiped while the cloth is in hand.</summary>
     private void Wiping(bool on)
     {
