@@ -99,12 +99,17 @@ public class Level57Tests
     }
 
     [Fact]
-    public void TheClothLoopStopsAtEveryReleaseAndBehindAPanelAndTheClothCannotBeTakenBackOnceDone()
+    public void TheClothLoopFollowsTheSoundSettingStopsBehindAPanelAndTheClothCannotBeTakenBackOnceDone()
     {
         var run = BinTheRubbish(Opened());
         var cloth = Level.DustingCloth!;
+        LevelRun.State.isSound = false;
+        run.Drag(cloth.gameObject, LevelRun.At(cloth) + new Vector2(0.5f, -0.5f), steps: 4, release: false);
+        Assert.False(cloth.waterSound!.IsPlaying, "the cloth rubs with the sound off");
+        run.Release().Wait(0.6f);
+        LevelRun.State.isSound = true;
         run.Drag(cloth.gameObject, LevelRun.At(cloth) + new Vector2(-1f, 4f), steps: 4, release: false);
-        Assert.True(cloth.waterSound!.IsPlaying);
+        Assert.True(cloth.waterSound.IsPlaying);
         LevelRun.UI.Setting(true);
         run.Frames(2);
         Assert.False(cloth.waterSound.IsPlaying, "the cloth keeps rubbing behind the settings panel");
