@@ -1,6 +1,7 @@
 using TidyTaps.Game.Levels.Cleaning;
 using TidyTaps.Game.Levels.Placement;
 using TidyTaps.Game.Levels.Puzzles;
+using TidyTaps.Game.Levels.Sorting;
 
 namespace TidyTaps.Game;
 
@@ -16,6 +17,7 @@ public static class LevelCatalogue
     {
         Level04Scene.Record,
         Level05Scene.Record,
+        Level06Scene.Record,
         Level07Scene.Record,
         Level09Scene.Record,
         Level10Scene.Record,
