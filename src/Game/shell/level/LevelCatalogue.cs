@@ -19,6 +19,7 @@ public static class LevelCatalogue
         Level05Scene.Record,
         Level06Scene.Record,
         Level07Scene.Record,
+        Level08Scene.Record,
         Level09Scene.Record,
         Level10Scene.Record,
         Level11Scene.Record,
