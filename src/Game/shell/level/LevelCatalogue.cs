@@ -34,6 +34,7 @@ public static class LevelCatalogue
         Level20Scene.Record,
         Level21Scene.Record,
         Level22Scene.Record,
+        Level26Scene.Record,
         Level29Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
