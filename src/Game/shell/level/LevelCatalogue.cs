@@ -35,6 +35,7 @@ public static class LevelCatalogue
         Level21Scene.Record,
         Level22Scene.Record,
         Level26Scene.Record,
+        Level27Scene.Record,
         Level29Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
