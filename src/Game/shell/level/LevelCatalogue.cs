@@ -36,6 +36,7 @@ public static class LevelCatalogue
         Level22Scene.Record,
         Level26Scene.Record,
         Level27Scene.Record,
+        Level28Scene.Record,
         Level29Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
