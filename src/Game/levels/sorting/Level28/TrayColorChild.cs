@@ -91,6 +91,8 @@ public sealed class TrayColorChild : Component, IPlayInterruptible
         isplaced = true;
         SetOrder(PlacedOrder);
         var controller = _trayController;
+        // it settles square in its place
+        transform.TweenRotate(0f, PlaceSeconds);
         transform.TweenMove(place.Position with { Z = transform.Position.Z }, PlaceSeconds).OnComplete(() =>
         {
             IsInPlace = true;
