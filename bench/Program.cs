@@ -13,6 +13,7 @@ namespace TidyTaps.Bench;
 ///   dotnet run -c Release --project bench -- window-frames   only the drawn-frame figure
 ///   dotnet run -c Release --project bench -- mask    only the scratch-off mask stroke against a full recount
 ///   dotnet run -c Release --project bench -- placement   only a drag-to-slot placement, release to settled
+///   dotnet run -c Release --project bench -- prefs   only a stored value's change on a very large preferences file
 ///   dotnet run -c Release --project bench -- --filter '*'   BenchmarkDotNet's own runner for the headless frame
 ///   dotnet run -c Release --project bench -- probe [SCENE]   what a warm headless frame allocates, by type
 /// </summary>
@@ -28,6 +29,8 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "window-frames") return RunWindowParts(startup: false);
+        if (args.Length == 0 || args[0] == "prefs") PrefsChangeBenchmark.Run();
+        if (args.Length > 0 && args[0] == "prefs") return 0;
         if (args.Length == 0 || args[0] == "placement") PlacementBenchmark.Run();
         if (args.Length > 0 && args[0] == "placement") return 0;
         if (args.Length == 0 || args[0] == "mask") MaskStrokeBenchmark.Run();

@@ -9,12 +9,23 @@ internal static class DesktopApp
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitBrokenAsset = 3;
+    public const int ExitAlreadyRunning = 4;
 
     /// <summary>Longest frame step the game sees, so a hitch (or a paused debugger) does not fling things.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
     public static int Run(DesktopOptions options)
     {
+        PrepareDataDir(options.DataDir);
+        // two games saving into one folder would undo each other's progress: the second one steps back
+        using var folderLock = DataFolderLock.Acquire(options.DataDir, out var lockMessage);
+        if (!folderLock.Held)
+        {
+            Console.Error.WriteLine($"tidytaps: {lockMessage}; switch to that window, or start this one with another --data-dir.");
+            return ExitAlreadyRunning;
+        }
+        if (lockMessage.Length > 0) Log.Warning(lockMessage);
+
         if (!X11Display.IsReachable(out var why))
         {
             Console.Error.WriteLine($"tidytaps: no display to open the window on: {why}.");
@@ -29,7 +40,6 @@ internal static class DesktopApp
         // off the main thread, so it is ready when the first frame draws.
         _ = Task.Run(SvgRasterizer.WarmUp);
         var soundCheck = Task.Run(() => SoundBank.CheckAll(strict: true));
-        PrepareDataDir(options.DataDir);
         PrepareGame(options);
         var scene = options.Level ?? GameBoot.FirstScene;
 
@@ -70,7 +80,10 @@ internal static class DesktopApp
             captured = true;
             if (options.ScreenshotPath is { } shot)
             {
-                if (GameWindow.SaveScreenshot(shot)) Log.Info($"screenshot saved to {Path.GetFullPath(shot)}");
+                bool saved;
+                try { saved = GameWindow.SaveScreenshot(shot); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { saved = false; Log.Error($"screenshot: {e.Message}"); }
+                if (saved) Log.Info($"screenshot saved to {Path.GetFullPath(shot)}");
                 else { Log.Error($"screenshot could not be written to {Path.GetFullPath(shot)}"); result = 1; }
             }
             if (options.DumpObjectsPath is { } dump)
@@ -144,10 +157,8 @@ internal static class DesktopApp
 
     private static void SavePreferences()
     {
-        try { PlayerPrefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"preferences could not be saved: {e.Message}");
-        }
+        // the store logs its own failures; this waits for the last write before the process ends
+        // (a run that saves nothing said so when it started)
+        if (!PlayerPrefs.Current.Flush() && PlayerPrefs.Current.SavingOffReason is null) Log.Error("preferences could not be saved at exit");
     }
 }
