@@ -30,30 +30,12 @@ public static class Level06Scene
         var scene = new PouringScene(shell);
         scene.Background("background.svg", 9.6f, 17f);
         var level = shell.Controller<Level06>(configure: c => c.waterPourSound = scene.PourSound());
-        var (bottle, water, mouth) = scene.Bottle(BottleAt, BottleUnits, 30f);
-        var glasses = new[]
-        {
-            scene.Glass("Glass1", GlassAt[0], Tumbler, 0f),
-            scene.Glass("Glass2", GlassAt[1], Tumbler, 0f),
-        };
-        var droplets = scene.Droplets();
+        scene.Puzzle<WaterPouringGame>(level, BottleAt, BottleUnits, BottleParkedAt,
+            new[] { scene.Glass("Glass1", GlassAt[0], Tumbler, 0f), scene.Glass("Glass2", GlassAt[1], Tumbler, 0f) }, threshold: 2f);
         level.straw1 = Straw(shell, "Straw1", new Vector3(-6.5f, 1.6f, 0));
         level.straw2 = Straw(shell, "Straw2", new Vector3(6.5f, 1.6f, 0));
         level.straw1Pos = Marker(shell, "Straw1Pos", new Vector3(GlassAt[0].X + 0.25f, GlassAt[0].Y + 1.55f, 0));
         level.straw2Pos = Marker(shell, "Straw2Pos", new Vector3(GlassAt[1].X - 0.25f, GlassAt[1].Y + 1.55f, 0));
-
-        new GameObject("WaterPouringGame", shell.World).AddComponent<WaterPouringGame>(g =>
-        {
-            g.bottle = bottle;
-            g.bottleWaterSprite = water;
-            g.glasses.AddRange(glasses);
-            g.waterAmount = BottleUnits;
-            g.bottleEmptyPosition = BottleParkedAt;
-            g.balanceThreshold = 2f;
-            g.droplets = droplets;
-            g.dropSpawnPoint = mouth;
-            g.companion = level;
-        });
     }
 
     private static Transform Straw(LevelShell shell, string name, Vector3 at)

@@ -29,22 +29,7 @@ public static class Level08Scene
         var scene = new PouringScene(shell);
         scene.Background("background.svg", 10.8f, 19f);
         var level = shell.Controller<Level06>("Level08", c => c.waterPourSound = scene.PourSound());
-        var (bottle, water, mouth) = scene.Bottle(BottleAt, BottleUnits, 30f);
-        var glasses = new PourGlass[GlassAt.Length];
-        for (int i = 0; i < glasses.Length; i++) glasses[i] = scene.Glass($"Glass{i + 1}", GlassAt[i], Highball, 0f);
-        var droplets = scene.Droplets();
-
-        new GameObject("WaterPouringGame3", shell.World).AddComponent<WaterPouringGame3>(g =>
-        {
-            g.bottle = bottle;
-            g.bottleWaterSprite = water;
-            g.glasses.AddRange(glasses);
-            g.waterAmount = BottleUnits;
-            g.bottleEmptyPosition = BottleParkedAt;
-            g.balanceThreshold = 2f;
-            g.droplets = droplets;
-            g.dropSpawnPoint = mouth;
-            g.companion = level;
-        });
+        var glasses = GlassAt.Select((at, i) => scene.Glass($"Glass{i + 1}", at, Highball, 0f)).ToArray();
+        scene.Puzzle<WaterPouringGame3>(level, BottleAt, BottleUnits, BottleParkedAt, glasses, threshold: 2f);
     }
 }

@@ -54,6 +54,12 @@ public sealed class CupFlipGameController : LevelController
     {
         yield return WhileCovered();
         yield return new WaitForSeconds(0.1f);
+        yield return ShowBallThenShuffle();
+    }
+
+    /// <summary>The ball's cup lifts for a moment, then a new shuffle starts.</summary>
+    private IEnumerator ShowBallThenShuffle()
+    {
         if (_cupBall is not null) _cupBall.Lifted = true;
         yield return new WaitForSeconds(0.4f);
         if (_cupBall is not null) _cupBall.Lifted = false;
@@ -143,11 +149,7 @@ public sealed class CupFlipGameController : LevelController
         PlainFeedback.SoundFx(sound, wrongSfx);
         cup.Lifted = false;
         yield return new WaitForSeconds(0.2f);
-        if (_cupBall is not null) _cupBall.Lifted = true;
-        yield return new WaitForSeconds(0.4f);
-        if (_cupBall is not null) _cupBall.Lifted = false;
-        yield return new WaitForSeconds(0.45f);
-        StartCoroutine(SpwapingCup());
+        yield return ShowBallThenShuffle();
     }
 
     public void ShowCheck()

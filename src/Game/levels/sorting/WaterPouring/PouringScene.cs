@@ -101,6 +101,30 @@ public sealed class PouringScene
         return go.AddComponent<DropletStream>(d => { d.waterDropletPrefab = template; d.ribbon = ribbon; });
     }
 
+    /// <summary>
+    /// The puzzle with its bottle, glasses, droplets and companion: the bottle holds <paramref name="units"/>,
+    /// stands at <paramref name="bottleAt"/> and is parked at <paramref name="parkedAt"/> once dry.
+    /// </summary>
+    public T Puzzle<T>(Level06 companion, Vector3 bottleAt, float units, Vector3 parkedAt, IEnumerable<PourGlass> glasses, float threshold)
+        where T : WaterPouringGame, new()
+    {
+        var (bottle, water, mouth) = Bottle(bottleAt, units, 30f);
+        var glassList = glasses.ToList();
+        var droplets = Droplets();
+        return new GameObject(typeof(T).Name, _world).AddComponent<T>(g =>
+        {
+            g.bottle = bottle;
+            g.bottleWaterSprite = water;
+            g.glasses.AddRange(glassList);
+            g.waterAmount = units;
+            g.bottleEmptyPosition = parkedAt;
+            g.balanceThreshold = threshold;
+            g.droplets = droplets;
+            g.dropSpawnPoint = mouth;
+            g.companion = companion;
+        });
+    }
+
     public AudioSource PourSound()
     {
         var go = new GameObject("WaterPourSound", _world);
