@@ -29,7 +29,7 @@ public static class Level06Scene
     {
         var scene = new PouringScene(shell);
         scene.Background("background.svg", 9.6f, 17f);
-        var level = shell.Controller<Level06>(configure: c => c.waterPourSound = scene.PourSound());
+        var level = shell.Controller<Level06>(configure: scene.GiveSounds);
         scene.Puzzle<WaterPouringGame>(level, BottleAt, BottleUnits, BottleParkedAt,
             new[] { scene.Glass("Glass1", GlassAt[0], Tumbler, 0f), scene.Glass("Glass2", GlassAt[1], Tumbler, 0f) }, threshold: 2f);
         level.straw1 = Straw(shell, "Straw1", new Vector3(-6.5f, 1.6f, 0));

@@ -28,7 +28,7 @@ public static class Level08Scene
     {
         var scene = new PouringScene(shell);
         scene.Background("background.svg", 10.8f, 19f);
-        var level = shell.Controller<Level06>("Level08", c => c.waterPourSound = scene.PourSound());
+        var level = shell.Controller<Level06>("Level08", scene.GiveSounds);
         var glasses = GlassAt.Select((at, i) => scene.Glass($"Glass{i + 1}", at, Highball, 0f)).ToArray();
         scene.Puzzle<WaterPouringGame3>(level, BottleAt, BottleUnits, BottleParkedAt, glasses, threshold: 2f);
     }

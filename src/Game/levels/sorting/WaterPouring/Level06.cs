@@ -16,6 +16,9 @@ public sealed class Level06 : LevelController, IPlayInterruptible
 
     public Transform? straw1, straw2, straw1Pos, straw2Pos;
     public AudioSource? waterPourSound;
+    /// <summary>A one-shot source for the moves: the bottle or a glass setting off, the straws going in.</summary>
+    public AudioSource? effects;
+    public AudioClip? moveSfx, strawSfx;
     /// <summary>A little sparkle of the served glasses (optional).</summary>
     public ParticleSystem? served;
 
@@ -35,6 +38,9 @@ public sealed class Level06 : LevelController, IPlayInterruptible
     public void StopSoundWaterPour() => LevelSound.Stop(waterPourSound);
 
     public void OnPlayInterrupted() => StopSoundWaterPour();
+
+    /// <summary>The bottle or a glass sets off to pour.</summary>
+    public void PlayMoveSound() => LevelSound.PlayOnce(effects, moveSfx);
 
     public void Complete_Lvl1() => GlassStraw();
 
@@ -57,12 +63,16 @@ public sealed class Level06 : LevelController, IPlayInterruptible
         Win();
     }
 
-    private static void Slide(Transform? straw, Transform? to)
+    private void Slide(Transform? straw, Transform? to)
     {
         if (straw is null || to is null) return;
         var s = straw;
         float y = to.LocalPosition.Y;
         s.TweenLocalMoveX(to.LocalPosition.X, 1f).SetEase(Ease.OutBack)
-            .OnComplete(() => s.TweenLocalMoveY(y, 0.5f).SetEase(Ease.OutBack));
+            .OnComplete(() =>
+            {
+                LevelSound.PlayOnce(effects, strawSfx);
+                s.TweenLocalMoveY(y, 0.5f).SetEase(Ease.OutBack);
+            });
     }
 }

@@ -125,10 +125,14 @@ public sealed class PouringScene
         });
     }
 
-    public AudioSource PourSound()
+    /// <summary>The companion's sounds: the pour loop, and the moves' one-shots.</summary>
+    public void GiveSounds(Level06 companion)
     {
         var go = new GameObject("WaterPourSound", _world);
-        return go.AddComponent<AudioSource>(a => { a.Clip = Sounds.Get("water_pour"); a.Loop = true; });
+        companion.waterPourSound = go.AddComponent<AudioSource>(a => { a.Clip = Game.Sounds.Get("water_pour"); a.Loop = true; });
+        companion.effects = go.AddComponent<AudioSource>();
+        companion.moveSfx = Game.Sounds.Get("whoosh");
+        companion.strawSfx = Game.Sounds.Get("pop");
     }
 
     private static SpriteRenderer Picture(Transform parent, string name, string file, float w, float h, int order, Vector2? pivot = null)

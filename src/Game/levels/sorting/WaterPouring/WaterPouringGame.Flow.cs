@@ -14,6 +14,7 @@ public partial class WaterPouringGame
         isPouring = true;
         _pourInto = glass;
         int generation = ++_pourGeneration;
+        companion?.PlayMoveSound();
         var b = bottle;
         var at = new Vector3(glass.Position.X + bottleOffSet, b.Position.Y, b.Position.Z);
         b.TweenMove(at, 0.25f).OnComplete(() =>
@@ -108,6 +109,7 @@ public partial class WaterPouringGame
         _balanceFrom = from;
         _balanceInto = into;
         from.RaiseOrder(20);
+        companion?.PlayMoveSound();
         var g = from.glass;
         var at = new Vector3(into.Position.X - glassOffSet, into.Position.Y + 2f, into.Position.Z);
         // it leans towards the glass it pours into
