@@ -26,6 +26,9 @@ public sealed class DropletStream : Component
     /// <summary>The unbroken ribbon of water from the mouth to the surface it falls into, while the stream is on.</summary>
     public LineRenderer? ribbon;
 
+    /// <summary>The little splashes where the stream meets the water, while it flows.</summary>
+    public ParticleSystem? splash;
+
     private Transform? _from, _surface;
     private Func<Vector3?>? _aim;
     private float _untilNext;
@@ -82,12 +85,18 @@ public sealed class DropletStream : Component
 
     protected internal override void LateUpdate()
     {
-        if (ribbon is null) return;
         bool on = isCreatingDroplets && _from is not null && _surface is not null && Alive(_from.GameObject);
-        ribbon.Enabled = on;
-        if (!on) return;
+        if (splash is not null && splash.IsEmitting != on)
+        {
+            if (on) splash.Play();
+            else splash.Stop();
+        }
+        if (!on) { if (ribbon is not null) ribbon.Enabled = false; return; }
         var a = _from!.Position;
         var b = _surface!.Position;
+        if (splash is not null) splash.Transform.Position = b with { Z = 0 };
+        if (ribbon is null) return;
+        ribbon.Enabled = true;
         // the water leaves the mouth sideways a little and falls straight into the glass
         ribbon.SetPosition(0, a);
         ribbon.SetPosition(1, new Vector3(a.X + (b.X - a.X) * 0.8f, a.Y + (b.Y - a.Y) * 0.35f, 0));

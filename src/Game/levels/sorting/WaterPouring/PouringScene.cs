@@ -98,7 +98,25 @@ public sealed class PouringScene
             l.SortingOrder = 5;
             l.Enabled = false;
         });
-        return go.AddComponent<DropletStream>(d => { d.waterDropletPrefab = template; d.ribbon = ribbon; });
+        var splash = new GameObject("Splash", go.Transform).AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.Looping = true;
+            p.RateOverTime = 26f;
+            p.MaxParticles = 40;
+            p.Shape = ParticleShape.Cone;
+            p.ConeAngle = 55f;
+            p.Radius = 0.12f;
+            p.StartSpeed = new FloatRange(1.2f, 2.4f);
+            p.StartLifetime = new FloatRange(0.25f, 0.45f);
+            p.StartSize = new FloatRange(0.08f, 0.16f);
+            p.GravityModifier = 0.9f;
+            p.Sprite = Sprite.FromSvg(SharedArt + "droplet.svg", 0.2f, 0.3f);
+            p.SortingLayerName = "Items";
+            p.SortingOrder = 5;
+            p.SimulationSpace = SimulationSpace.World;
+        });
+        return go.AddComponent<DropletStream>(d => { d.waterDropletPrefab = template; d.ribbon = ribbon; d.splash = splash; });
     }
 
     /// <summary>
