@@ -77,13 +77,21 @@ public class Level06Tests
         p.Release();
     }
 
-    public static TheoryData<string> WaysPlayStops => new() { "settings", "time-up", "sound off" };
+    public static TheoryData<string, string> WaysPlayStops()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var level in new[] { "Level06", "Level08" })
+            foreach (var how in new[] { "settings", "time-up", "sound off" })
+                data.Add(level, how);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(WaysPlayStops))]
-    public void WhenPlayStopsMidPourTheLoopStopsAndTheBottleGoesHome(string how)
+    public void WhenPlayStopsMidPourTheLoopStopsAndTheBottleGoesHome(string level, string how)
     {
-        var p = Start();
+        var p = new PouringRun(level);
+        var home = p.Game.bottle!.Position;
         p.Press(0);
         p.Run.WaitUntil(() => p.Glass(0).amount > 5f, "water flowing");
         Assert.True(p.PourSoundOn);
@@ -98,7 +106,8 @@ public class Level06Tests
         p.Run.Wait(1.5f);
         Assert.Equal(held, p.Glass(0).amount);
         Assert.False(p.Game.isPouring);
-        Assert.Equal(Level06Scene.BottleAt.X, p.Game.bottle!.Position.X, 2);
+        Assert.False(p.Game.droplets!.isCreatingDroplets);
+        Assert.Equal(home.X, p.Game.bottle!.Position.X, 2);
         Assert.Equal(0f, p.Game.bottle!.Rotation, 1);
     }
 
