@@ -44,6 +44,7 @@ public static class LevelCatalogue
         Level44Scene.Record,
         Level45Scene.Record,
         Level46Scene.Record,
+        Level47Scene.Record,
         Level50Scene.Record,
         Level53Scene.Record,
         Level54Scene.Record,

@@ -125,7 +125,8 @@ public class CleaningToolDrag : Component, IPlayInterruptible
         if (held) ReturnPos();
     }
 
-    private void LetGo()
+    /// <summary>Takes the tool out of the player's hand where it is: it stops following, its water and sound stop.</summary>
+    public void LetGo()
     {
         isDragging = false;
         StopParticles();

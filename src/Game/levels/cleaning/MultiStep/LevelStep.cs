@@ -51,6 +51,12 @@ public abstract class LevelStep
     /// <summary>The step finishes without the bubble.</summary>
     public LevelStep Quietly() { ShowsBubble = false; return this; }
 
+    /// <summary>Seconds from this step's completion to the start of the next (its completion's animation plays out first).</summary>
+    public float NextAfter { get; private set; }
+
+    /// <summary>The next step starts <paramref name="seconds"/> after this one is done, not at once.</summary>
+    public LevelStep HoldNext(float seconds) { NextAfter = MathF.Max(0f, seconds); return this; }
+
     /// <summary>Set up at scene start (masks get their start state); runs as a routine of the level.</summary>
     internal virtual IEnumerator? Arm() => null;
 

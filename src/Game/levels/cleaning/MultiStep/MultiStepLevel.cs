@@ -105,7 +105,8 @@ public abstract class MultiStepLevel : LevelController
             Win(WinDelay);
             return;
         }
-        BeginStep(index + 1);
+        if (step.NextAfter > 0f) Invoke(() => BeginStep(index + 1), step.NextAfter, nameof(BeginStep));
+        else BeginStep(index + 1);
     }
 
     /// <summary>A tool was let go: the step under way, if it is judged at release, looks at its mask now.</summary>

@@ -21,6 +21,14 @@ public abstract class RubSoundWatcher : Component
         _over = new bool[tipNames.Length];
     }
 
+    /// <summary>
+    /// A resting finger silences the loop only while a tip is over the surface, and lifting the finger leaves the
+    /// tips where they are (their exits clear them); otherwise a rest always silences and a lift forgets the tips.
+    /// </summary>
+    protected bool TipsOutliveTheTouch { get; init; }
+
+    private bool AnyOver => Array.IndexOf(_over, true) >= 0;
+
     /// <summary>Names of the tool tips, in the order their loop clips are requested.</summary>
     public IReadOnlyList<string> TipNames { get; }
 
@@ -73,7 +81,7 @@ public abstract class RubSoundWatcher : Component
                 for (int i = 0; i < _over.Length; i++) if (_over[i]) level?.PlayLoopSound(i);
                 break;
             case TouchPhase.Stationary:
-                if (Time.TimeSinceStart - lastMoveTime > RestTime)
+                if (Time.TimeSinceStart - lastMoveTime > RestTime && (!TipsOutliveTheTouch || AnyOver))
                 {
                     isDragging = false;
                     level?.StopLoopSound();
@@ -82,7 +90,7 @@ public abstract class RubSoundWatcher : Component
             default:
                 level?.StopLoopSound();
                 isDragging = false;
-                Array.Clear(_over);
+                if (!TipsOutliveTheTouch) Array.Clear(_over);
                 break;
         }
     }

@@ -36,6 +36,9 @@ public abstract record StepEffect
     /// <summary>Takes a tool out of the player's hand and sends it home.</summary>
     public static StepEffect SendHome(CleaningToolDrag? tool, float seconds = 0.5f) => new SendHomeEffect(tool, seconds);
 
+    /// <summary>Switches a component on or off (a collider that may be pressed from now on, a sound watcher that rests).</summary>
+    public static StepEffect Enable(Component? target, bool on = true) => new EnableEffect(target, on);
+
     /// <summary>Runs a piece of the level's own choreography.</summary>
     public static StepEffect Run(Action action) => new RunEffect(action);
 
@@ -89,6 +92,14 @@ public abstract record StepEffect
     private sealed record SendHomeEffect(CleaningToolDrag? Tool, float Seconds) : StepEffect
     {
         internal override void Apply(MultiStepLevel level) => Tool?.PutDown(Seconds);
+    }
+
+    private sealed record EnableEffect(Component? Target, bool On) : StepEffect
+    {
+        internal override void Apply(MultiStepLevel level)
+        {
+            if (Target is not null && EngineObject.Alive(Target)) Target.enabled = On;
+        }
     }
 
     private sealed record RunEffect(Action Action) : StepEffect

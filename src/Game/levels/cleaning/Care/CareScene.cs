@@ -1,0 +1,215 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Cleaning;
+
+/// <summary>
+/// The builder helpers of the care levels (a shoe, hair, nails, a plant): pictures, tools with their tips, sprays
+/// and halos, rubbing masks over a picture's own shape, the level's clip player and the speech bubble. Pictures
+/// come from the level's own folder unless named under <see cref="SharedArt"/>.
+/// </summary>
+public sealed class CareScene
+{
+    /// <summary>The pictures the care levels share (sponge, shower, dryer, bubble, halo, drops).</summary>
+    public const string SharedArt = "shared/care/";
+
+    /// <summary>The drawing order of a tool in hand: above every picture and mask of the care levels.</summary>
+    public const int HeldOrder = 20;
+
+    private readonly LevelShell _shell;
+
+    private CareScene(LevelShell shell) => _shell = shell;
+
+    public Transform World => _shell.World;
+
+    /// <summary>The helpers for a care level, its backdrop already behind everything.</summary>
+    public static CareScene Begin(LevelShell shell, string backdrop)
+    {
+        var scene = new CareScene(shell);
+        scene.Picture(scene.World, "Backdrop", backdrop, Vector3.Zero, 10.7f, -40, height: 19f);
+        return scene;
+    }
+
+    /// <summary>The path of a picture: a shared one as it is, otherwise in the level's folder.</summary>
+    public string ArtPath(string file) => file.StartsWith("shared/", StringComparison.Ordinal) ? file : _shell.Art(file);
+
+    public SpriteRenderer Picture(Transform parent, string name, string file, Vector3 at, float width, int order,
+                                  float? height = null, bool visible = true, Vector2? pivot = null)
+    {
+        var go = new GameObject(name, parent, active: visible);
+        go.Transform.LocalPosition = at;
+        return go.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(ArtPath(file), width, height, pivot); r.SortingOrder = order; });
+    }
+
+    /// <summary>An empty object to hang things on (a rack, a station that slides in).</summary>
+    public static Transform Group(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        return go.Transform;
+    }
+
+    public static AudioSource Source(GameObject go, string sound, bool loop = false)
+        => go.AddComponent<AudioSource>(a => { a.Clip = Sounds.Get(sound); a.Loop = loop; });
+
+    /// <summary>
+    /// The level's sounds: its clip player with the rubbing loops in the order the sound watcher asks for them,
+    /// then its one-shots; the step-done sparkle and the wrong-tool buzz; and the speech bubble at <paramref name="bubbleAt"/>.
+    /// </summary>
+    public void Header(MultiStepLevel level, Vector3 bubbleAt, params string[] clips)
+    {
+        var go = level.gameObject;
+        level.SoundManager = AudioPlayer02.Create(go, clips.Select(Sounds.Get).ToArray());
+        level.stepCompSound = Source(go, "sparkle");
+        level.wrongSound = Source(go, "buzz");
+        StepBubble.Build(level, World, SharedArt + "bubble.svg", bubbleAt, 40);
+    }
+
+    /// <summary>
+    /// A tool: its picture, a collider to pick it up by, its tip (the point that rubs and touches, named for the
+    /// sound watcher and the targets), an optional spray from the tip, a halo while it is wanted, the pick-up
+    /// sound and the sound it makes while held.
+    /// </summary>
+    public T Tool<T>(Transform parent, ToolLook look) where T : CleaningToolDrag, new()
+    {
+        var go = new GameObject(look.Name, parent);
+        go.Transform.LocalPosition = new Vector3(look.At, 0f);
+        go.Transform.LocalRotation = look.RestAngle;
+        var sprite = go.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(ArtPath(look.Art), look.Width); r.SortingOrder = 5; });
+        go.AddComponent<BoxCollider2D>(c => c.Size = sprite.DrawSize * 0.9f);
+        var tip = new GameObject(look.TipName, go.Transform) { Layer = 2 };
+        tip.Transform.LocalPosition = new Vector3(look.Tip, 0f);
+        tip.AddComponent<CircleCollider2D>(c => { c.Radius = look.TipRadius; c.IsTrigger = true; });
+
+        ParticleSystem? spray = look.Spray is { } s ? Spray(go.Transform, look.Name + "Spray", s) : null;
+
+        var glow = new GameObject(look.Name + "Glow", go.Transform, active: false);
+        float across = MathF.Max(sprite.DrawSize.X, sprite.DrawSize.Y) * 1.3f;
+        var halo = glow.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(SharedArt + "tool_glow.svg", across); r.SortingOrder = 4; });
+
+        var drag = go.AddComponent<T>(d =>
+        {
+            d.canDrag = false;
+            d.sortingOrder = HeldOrder;
+            d.ZRotationInspector = new Vector3(0f, 0f, look.HeldAngle);
+            d.waterParti = spray;
+            d.isParticle = spray is not null;
+            d.PickSound = Source(go, "pick");
+            if (look.HeldSound is { } held) d.waterSound = Source(go, held, loop: true);
+        });
+        go.AddComponent<ToolGlow>(g => { g.tool = drag; g.halo = halo; });
+        return drag;
+    }
+
+    /// <summary>The tip object of a tool (the first child, named in its <see cref="ToolLook"/>).</summary>
+    public static GameObject TipOf(CleaningToolDrag tool) => tool.transform.GetChild(0).gameObject;
+
+    /// <summary>Particles pouring from a point of an object: water from a shower, mist from a spray, warm air.</summary>
+    public ParticleSystem Spray(Transform parent, string name, SprayLook look)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(look.At, 0f);
+        go.Transform.LocalRotation = look.Angle;
+        return go.AddComponent<ParticleSystem>(p =>
+        {
+            p.Sprite = Sprite.FromSvg(ArtPath(look.Art), 1f);
+            p.StartColor = look.Tint;
+            p.Shape = ParticleShape.Cone;
+            p.ConeAngle = look.Cone;
+            p.Radius = 0.08f;
+            p.StartLifetime = new FloatRange(look.Life * 0.8f, look.Life * 1.2f);
+            p.StartSpeed = new FloatRange(look.Speed * 0.8f, look.Speed * 1.2f);
+            p.StartSize = new FloatRange(look.Size * 0.7f, look.Size * 1.2f);
+            p.RateOverTime = look.Rate;
+            p.PlayOnAwake = false;
+            p.SimulationSpace = SimulationSpace.World;
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.4f);
+            p.SortingOrder = 21;
+        });
+    }
+
+    /// <summary>A burst of sparkles over an area, started by the level when something is finished.</summary>
+    public ParticleSystem Sparkles(Transform parent, string name, Vector3 at, Vector2 area, int order = 30)
+    {
+        var go = new GameObject(name, parent, active: false);
+        go.Transform.LocalPosition = at;
+        return go.AddComponent<ParticleSystem>(p =>
+        {
+            p.Sprite = Sprite.FromSvg(SharedArt + "sparkle.svg", 1f);
+            p.Shape = ParticleShape.Box;
+            p.BoxSize = area;
+            p.StartLifetime = new FloatRange(0.6f, 1.2f);
+            p.StartSpeed = new FloatRange(0.1f, 0.5f);
+            p.StartSize = new FloatRange(0.3f, 0.7f);
+            p.RateOverTime = 12f;
+            p.PlayOnAwake = false;
+            p.SortingOrder = order;
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
+        });
+    }
+
+    /// <summary>
+    /// A rubbing mask over a picture: rubbed at <paramref name="tool"/>'s tip only (so other tools and the bare
+    /// finger leave it alone), measured over the picture's own <paramref name="shape"/>, with a round brush
+    /// <paramref name="brushUnits"/> across.
+    /// </summary>
+    public RubMaskManager Mask(Transform parent, string name, string file, Vector3 at, Vector2 size, int order, ScratchMode mode,
+                               CleaningToolDrag tool, float brushUnits, MaskShape shape)
+    {
+        var sprite = Sprite.FromSvg(ArtPath(file), size.X, size.Y);
+        var brush = BrushShape.Round(48, 0.4f);
+        float pixelsPerUnit = sprite.Texture.NativeSize.X / size.X;
+        float scale = brushUnits * pixelsPerUnit / brush.Width;
+        var manager = RubMaskManager.Create(parent, name, sprite, brush, mode, m =>
+        {
+            m.EraseTextureScale = new Vector2(scale, scale);
+            m.ScratchSurfaceSpriteHasAlpha = true;
+            m.ScratchSurfaceAlphaShape = shape;
+            m.MaskProgressCutOffValue = 0.5f;
+        });
+        manager.transform.LocalPosition = at;
+        var card = manager.Card!;
+        card.RenderTextureQuality = (int)Quality.Medium;
+        card.isCleaner = true;
+        card.Tip = TipOf(tool);
+        card.GetComponent<SpriteRenderer>()!.SortingOrder = order;
+        return manager;
+    }
+
+    /// <summary>
+    /// The opaque outline of a picture, given as its corner points in the picture's own pixels (x right, y down, as
+    /// drawn in its SVG), for measuring a mask over that shape only.
+    /// </summary>
+    public static MaskShape Outline(float width, float height, params (float X, float Y)[] points)
+        => MaskShape.Polygon(points.Select(p => new Vector2(p.X / width, 1f - p.Y / height)).ToArray());
+
+    /// <summary>A rectangle of a picture in its own pixels (x right, y down).</summary>
+    public static MaskShape Band(float width, float height, float left, float top, float right, float bottom)
+        => MaskShape.Rect(new Vector2(left / width, 1f - bottom / height), new Vector2(right / width, 1f - top / height));
+
+    /// <summary>A trigger over an area (a surface a sound watcher sits on, a target a tool is brought onto).</summary>
+    public static T Area<T>(Transform parent, string name, Vector3 at, Vector2 size, Action<T>? configure = null) where T : Component, new()
+    {
+        var go = new GameObject(name, parent) { Layer = 2 };
+        go.Transform.LocalPosition = at;
+        go.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
+        return go.AddComponent<T>(configure);
+    }
+}
+
+/// <summary>How a care tool looks and works: picture, place, the angle it is held at, its tip, spray and held sound.</summary>
+public sealed record ToolLook(string Name, string Art, float Width, Vector2 At, float HeldAngle, string TipName, Vector2 Tip)
+{
+    public float TipRadius { get; init; } = 0.3f;
+    public float RestAngle { get; init; }
+    public SprayLook? Spray { get; init; }
+    public string? HeldSound { get; init; }
+}
+
+/// <summary>Particles from a tool: picture, where and which way they leave, tint, size, speed, life and rate.</summary>
+public sealed record SprayLook(string Art, Vector2 At, float Angle, Color Tint, float Size, float Speed)
+{
+    public float Life { get; init; } = 0.3f;
+    public float Rate { get; init; } = 40f;
+    public float Cone { get; init; } = 14f;
+}
