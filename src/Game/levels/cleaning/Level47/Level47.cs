@@ -63,6 +63,8 @@ public sealed class Level47 : MultiStepLevel
         Drying = Alpha("dryer", dryerDrag, glueImgFront!, DryerPasses);
         Drying.Counted += _ => { if (glueImgFront is { } wet) Tweens.Kill(wet); }; // a pass during the fade-in decides the glue's look
         foreach (var spot in dryingSpots) spot.Step = Drying;
+        var pressSole = Tap("sole", soleImgS4!.gameObject);
+        if (soleImgS4.GetComponent<StepPulse>() is { } pulse) pulse.Step = pressSole;
         return new LevelStep[]
         {
             Paint("soap", spongDragS1, _shoesDirtRestore1ScratchManager, 0.35f, armDelay: 0.3f)
@@ -78,7 +80,7 @@ public sealed class Level47 : MultiStepLevel
                 .Then(Run(StartStep4)),
             Paint("glue", glueDrag, _soleGlueScratchManager, 0.55f, hiddenUntilStart: true)
                 .Then(Show(glueImg), Enable(CollisionSound2, false), Enable(soleCollider)),
-            Tap("sole", soleImgS4!.gameObject).Quietly()
+            pressSole.Quietly()
                 .Then(Enable(soleCollider, false), Run(OnClickSole)),
             Drying.Then(Run(CheckFadeComp)),
         };

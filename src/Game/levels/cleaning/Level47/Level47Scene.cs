@@ -62,6 +62,7 @@ public static class Level47Scene
         var s = sole.transform;
         level.soleCollider = sole.gameObject.AddComponent<BoxCollider2D>(c => c.Size = SoleSize);
         level.soleCollider.enabled = false; // pressed only once it has its glue
+        sole.gameObject.AddComponent<StepPulse>();
         level.soleDirtImgS3 = scene.Picture(s, "soleDirtImgS3", "sole_mud.svg", Vector3.Zero, SoleSize.X, 3, height: SoleSize.Y);
         level._soleDirtRestore1ScratchManagerS3 = scene.Mask(s, "_soleDirtRestore1ScratchManagerS3", "sole_foam.svg", Vector3.Zero, SoleSize, 4, ScratchMode.Restore, level.brushDragS2!, 1.1f, SoleSideShape);
         level._soleDirtRestore2ScratchManagerS3 = scene.Mask(s, "_soleDirtRestore2ScratchManagerS3", "sole_foam.svg", Vector3.Zero, SoleSize, 4, ScratchMode.Erase, level.showerDragS2!, 1.3f, SoleSideShape);
@@ -80,7 +81,7 @@ public static class Level47Scene
 
     private static void Tools(CareScene scene, Level47 level, Transform rack)
     {
-        var water = new SprayLook(Shared + "drop.svg", new Vector2(0f, 0.95f), 0f, Color.White, 0.22f, 3.4f);
+        var water = new SprayLook(Shared + "drop.svg", new Vector2(0f, 0.95f), 0f, Color.White, 0.3f, 3.4f) { Rate = 50f };
         level.spongDragS1 = scene.Tool<Level47Drag>(rack, new ToolLook("Sponge", Shared + "sponge.svg", 1.7f, new Vector2(-2.5f, 1.3f), 0f, "TipSpong", Vector2.Zero)
             { TipRadius = 0.4f });
         level.showerDragS1 = scene.Tool<Level47Drag>(rack, new ToolLook("Shower1", Shared + "shower.svg", 1.15f, new Vector2(0f, 1.3f), 180f, "ShowerTip1", new Vector2(0f, 0.85f))
