@@ -45,6 +45,7 @@ public static class LevelCatalogue
         Level45Scene.Record,
         Level46Scene.Record,
         Level47Scene.Record,
+        Level48Scene.Record,
         Level50Scene.Record,
         Level53Scene.Record,
         Level54Scene.Record,

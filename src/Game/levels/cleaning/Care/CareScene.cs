@@ -187,14 +187,17 @@ public sealed class CareScene
     public static MaskShape Band(float width, float height, float left, float top, float right, float bottom)
         => MaskShape.Rect(new Vector2(left / width, 1f - bottom / height), new Vector2(right / width, 1f - top / height));
 
-    /// <summary>A trigger over an area (a surface a sound watcher sits on, a target a tool is brought onto).</summary>
-    public static T Area<T>(Transform parent, string name, Vector3 at, Vector2 size, Action<T>? configure = null) where T : Component, new()
+    /// <summary>A trigger over an area (a target a tool is brought onto), out of the pointer's way.</summary>
+    public static BoxCollider2D Trigger(Transform parent, string name, Vector3 at, Vector2 size)
     {
         var go = new GameObject(name, parent) { Layer = 2 };
         go.Transform.LocalPosition = at;
-        go.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
-        return go.AddComponent<T>(configure);
+        return go.AddComponent<BoxCollider2D>(c => { c.Size = size; c.IsTrigger = true; });
     }
+
+    /// <summary>A trigger over an area with a component that watches it (a surface's sound watcher, a spot that counts passes).</summary>
+    public static T Area<T>(Transform parent, string name, Vector3 at, Vector2 size, Action<T>? configure = null) where T : Component, new()
+        => Trigger(parent, name, at, size).gameObject.AddComponent<T>(configure);
 }
 
 /// <summary>How a care tool looks and works: picture, place, the angle it is held at, its tip, spray and held sound.</summary>
