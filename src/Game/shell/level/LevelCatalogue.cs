@@ -46,6 +46,7 @@ public static class LevelCatalogue
         Level46Scene.Record,
         Level47Scene.Record,
         Level48Scene.Record,
+        Level49Scene.Record,
         Level50Scene.Record,
         Level53Scene.Record,
         Level54Scene.Record,

@@ -9,7 +9,7 @@ public class CareLayoutTests
     public static TheoryData<string, int, int> Shapes()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var level in new[] { "Level47", "Level48" })
+        foreach (var level in new[] { "Level47", "Level48", "Level49" })
             foreach (var (w, h) in PlayArea.Shapes)
                 data.Add(level, w, h);
         return data;
