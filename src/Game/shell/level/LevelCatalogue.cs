@@ -48,6 +48,7 @@ public static class LevelCatalogue
         Level48Scene.Record,
         Level49Scene.Record,
         Level50Scene.Record,
+        Level51Scene.Record,
         Level53Scene.Record,
         Level54Scene.Record,
         Level55Scene.Record,

@@ -25,6 +25,8 @@ public abstract record StepEffect
     /// <summary>Moves an object to a local position over some seconds, after a delay.</summary>
     public static StepEffect MoveLocal(Component? target, Vector3 to, float seconds, float delay = 0f, Ease? ease = null)
         => new MoveEffect(target?.transform, to, seconds, delay, ease);
+    public static StepEffect MoveLocal(GameObject? target, Vector3 to, float seconds, float delay = 0f, Ease? ease = null)
+        => new MoveEffect(target?.Transform, to, seconds, delay, ease);
 
     /// <summary>Scales an object to a uniform size over some seconds, after a delay.</summary>
     public static StepEffect Scale(Component? target, float to, float seconds, float delay = 0f, Ease? ease = null)
