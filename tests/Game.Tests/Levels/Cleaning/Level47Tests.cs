@@ -198,7 +198,10 @@ public class Level47Tests
         float left = LevelRun.Timer.remainingTime;
         run.Wait(0.55f);
         Assert.Equal(home, dryer.transform.LocalPosition); // back on its hook on the pegboard, not at that point of the world
-        run.Wait(3f);
+        LevelRun.UI.Setting(true); // the settings opened and closed in the gap leave the clock stopped
+        run.Wait(0.5f);
+        LevelRun.UI.CloseSetting();
+        run.Wait(2.5f);
         Assert.Equal(left, LevelRun.Timer.remainingTime);
         Assert.False(LevelRun.UI.CompPanel!.ActiveSelf, "the panel covers the shoe before it is shown off");
         run.Release().ExpectWon(within: 1f);

@@ -128,7 +128,7 @@ public sealed class CareScene
         });
     }
 
-    /// <summary>A burst of sparkles over an area, started by the level when something is finished.</summary>
+    /// <summary>A shower of sparkles over an area for a couple of seconds, started by the level when it is finished.</summary>
     public ParticleSystem Sparkles(Transform parent, string name, Vector3 at, Vector2 area, int order = 30)
     {
         var go = new GameObject(name, parent, active: false);
@@ -142,6 +142,8 @@ public sealed class CareScene
             p.StartSpeed = new FloatRange(0.1f, 0.5f);
             p.StartSize = new FloatRange(0.3f, 0.7f);
             p.RateOverTime = 12f;
+            p.Duration = 2.5f;
+            p.Looping = false;
             p.PlayOnAwake = false;
             p.SortingOrder = order;
             p.SizeOverLifetime = FloatCurve.Linear(1f, 0f);

@@ -121,8 +121,11 @@ public sealed class Level48 : MultiStepLevel
         bottle.transform.TweenMove(PourAt, 1f);
         bottle.transform.TweenRotate(PourAngle, 1f).OnComplete(() =>
         {
-            PlaySingleTimeSound(3);
-            pourDrops?.Play();
+            if (LevelPlay.IsPlayable)
+            {
+                PlaySingleTimeSound(3);
+                pourDrops?.Play();
+            }
             if (splashImg is { } splash)
             {
                 splash.Color = splash.Color.WithAlpha(0f);
