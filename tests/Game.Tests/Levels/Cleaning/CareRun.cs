@@ -50,6 +50,34 @@ public static class CareRun
 
     public static RectF Between(float left, float bottom, float right, float top) => new(left, bottom, right - left, top - bottom);
 
+    /// <summary>
+    /// The level's first <paramref name="steps"/> steps done as if played: masks reported at their finished state,
+    /// counts filled; a step that holds the next one back is waited for.
+    /// </summary>
+    public static void Finish(LevelRun run, MultiStepLevel level, int steps)
+    {
+        for (int i = 0; i < steps; i++)
+        {
+            var step = level.Steps[i];
+            if (step is MaskStep m) m.Report(m.Erasing ? 1f : 0f);
+            else if (step is CountStep c) for (int k = 0; k < c.Goal; k++) c.Add(1f, new object());
+            if (step.NextAfter > 0f) run.Wait(step.NextAfter);
+        }
+    }
+
+    /// <summary>A mask step under way that is what the design says and passes at its threshold, not a hair before.</summary>
+    public static void PassesAtItsThreshold(MaskStep step, string name, bool erasing, float threshold)
+    {
+        Assert.Equal(name, step.Name);
+        Assert.Equal(erasing, step.Erasing);
+        Assert.True(step.IsCurrent && step.Mask.gameObject.ActiveSelf, $"the {name} step is not under way with its mask shown");
+        step.Report(erasing ? threshold - 0.001f : threshold + 0.001f);
+        Assert.False(step.IsDone);
+        step.Report(threshold);
+        Assert.True(step.IsDone);
+        Assert.False(step.Mask.gameObject.ActiveSelf);
+    }
+
     /// <summary>The pictured erased share of a step's mask as it is now.</summary>
     public static float Erased(MaskStep step) => step.Mask.Card!.Buffer!.Progress;
 }

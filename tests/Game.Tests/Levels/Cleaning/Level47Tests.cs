@@ -18,19 +18,10 @@ public class Level47Tests
     /// <summary>The glued seam, end to end, at the height it runs once the sole is back on.</summary>
     private static readonly Vector2 SeamLeft = new(-4f, -1.9f), SeamRight = new(4f, -1.9f);
 
-    private static void Finish(int steps)
-    {
-        for (int i = 0; i < steps; i++)
-        {
-            if (Level.Steps[i] is MaskStep m) m.Report(m.Erasing ? 1f : 0f);
-            else ((CountStep)Level.Steps[i]).Add(((CountStep)Level.Steps[i]).Goal, new object());
-        }
-    }
-
     private static LevelRun ToTheSole()
     {
         var run = StartLevel();
-        Finish(7);
+        CareRun.Finish(run, Level, 7);
         return run.Wait(0.6f); // the sole has come off and gone back with its glue
     }
 
@@ -92,32 +83,24 @@ public class Level47Tests
     [MemberData(nameof(Masks))]
     public void AMaskStepPassesAtItsThresholdAndNotJustBefore(int index, string name, bool erasing, float threshold)
     {
-        StartLevel();
-        Finish(index);
-        var step = Mask(index);
-        Assert.Equal(name, step.Name);
-        Assert.Equal(erasing, step.Erasing);
-        Assert.True(step.IsCurrent && step.Mask.gameObject.ActiveSelf);
-        step.Report(erasing ? threshold - 0.001f : threshold + 0.001f);
-        Assert.False(step.IsDone);
-        step.Report(threshold);
-        Assert.True(step.IsDone);
-        Assert.False(step.Mask.gameObject.ActiveSelf);
+        var run = StartLevel();
+        CareRun.Finish(run, Level, index);
+        CareRun.PassesAtItsThreshold(Mask(index), name, erasing, threshold);
         Assert.True(Level.Steps[index + 1].IsCurrent);
     }
 
     [Fact]
     public void TheBrushAndTheSecondShowerComeBackForTheSole()
     {
-        StartLevel();
-        Finish(3);
+        var run = StartLevel();
+        CareRun.Finish(run, Level, 3);
         Assert.False(Level.brushDragS2!.canDrag);
         Assert.True(Level.showerDragS2!.canDrag);
         Assert.True(Level.CollisionSound1!.enabled is false && Level.CollisionSound2!.enabled is false);
-        Finish(4);
+        CareRun.Finish(run, Level, 4);
         Assert.True(Level.brushDragS2.canDrag, "the brush is handed back for the sole");
         Assert.True(Level.CollisionSound2.enabled, "the sole's rubbing sounds are on for its scrub");
-        Finish(5);
+        CareRun.Finish(run, Level, 5);
         Assert.True(Level.showerDragS2.canDrag);
     }
 
@@ -135,7 +118,7 @@ public class Level47Tests
     public void PressingTheSole(string when, int stepsDone, string panel, bool pressesItOn)
     {
         var run = StartLevel();
-        Finish(stepsDone);
+        CareRun.Finish(run, Level, stepsDone);
         run.Wait(0.6f);
         var sole = Level.soleImgS4!;
         var apart = sole.transform.Position;

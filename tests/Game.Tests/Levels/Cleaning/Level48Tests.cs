@@ -18,17 +18,6 @@ public class Level48Tests
         return run.Wait(0.5f);
     }
 
-    /// <summary>The first steps done as if played (a step that holds the next back is waited for).</summary>
-    private static void Finish(LevelRun run, int steps)
-    {
-        for (int i = 0; i < steps; i++)
-        {
-            if (Level.Steps[i] is MaskStep m) m.Report(m.Erasing ? 1f : 0f);
-            else if (Level.Steps[i] is CountStep c) for (int k = 0; k < c.Goal; k++) c.Add(1f, new object());
-            if (Level.Steps[i].NextAfter > 0f) run.Wait(Level.Steps[i].NextAfter);
-        }
-    }
-
     private static bool BubbleUp => Level.bubbleImg!.transform.LocalScale.X > 0.01f;
 
     [Fact]
@@ -99,7 +88,7 @@ public class Level48Tests
     public void TheShampooPoursBeforeTheSpongesTurnAndTheBubbleComesAfterThePour()
     {
         var run = StartLevel();
-        Finish(run, 1);
+        CareRun.Finish(run, Level, 1);
         run.Wait(3.2f); // the clips' bubble has come and gone
         var bottle = Level.shampoDrag!;
         var home = bottle.transform.Position;
@@ -133,22 +122,15 @@ public class Level48Tests
     public void AMaskStepPassesAtItsThresholdAndNotJustBefore(int index, string name, bool erasing, float threshold)
     {
         var run = StartLevel();
-        Finish(run, index);
-        var step = Mask(index);
-        Assert.Equal(name, step.Name);
-        Assert.Equal(erasing, step.Erasing);
-        Assert.True(step.IsCurrent && step.Mask.gameObject.ActiveSelf);
-        step.Report(erasing ? threshold - 0.001f : threshold + 0.001f);
-        Assert.False(step.IsDone);
-        step.Report(threshold);
-        Assert.True(step.IsDone);
+        CareRun.Finish(run, Level, index);
+        CareRun.PassesAtItsThreshold(Mask(index), name, erasing, threshold);
     }
 
     [Fact]
     public void TheCombsLastStrokeWinsAtOnceAndThePanelOpensWhenTheToolsHaveGone()
     {
         var run = StartLevel();
-        Finish(run, 5);
+        CareRun.Finish(run, Level, 5);
         var comb = Level.combDrag!;
         run.Drag(comb.gameObject, new Vector2(0f, 3f), steps: 8, release: false);
         Mask(5).Report(0.3f);

@@ -17,15 +17,6 @@ public class Level49Tests
     private static LevelRun Snip(LevelRun run, CheckCollide49 nail)
         => run.Lead(Level.cutterDrag!, new[] { LevelRun.At(nail) + new Vector2(0f, 1.2f), LevelRun.At(nail) }).Wait(0.1f);
 
-    private static void Finish(int steps)
-    {
-        for (int i = 0; i < steps; i++)
-        {
-            if (Level.Steps[i] is MaskStep m) m.Report(m.Erasing ? 1f : 0f);
-            else if (Level.Steps[i] is CountStep c) for (int k = 0; k < c.Goal; k++) c.Add(1f, new object());
-        }
-    }
-
     [Fact]
     public void SnippingFilingCleaningAndPaintingTheNailsWinsTheLevel()
     {
@@ -116,25 +107,18 @@ public class Level49Tests
     [MemberData(nameof(Masks))]
     public void AMaskStepPassesAtItsThresholdAndNotJustBefore(int index, string name, bool erasing, float threshold)
     {
-        StartLevel();
-        Finish(index);
-        var step = Mask(index);
-        Assert.Equal(name, step.Name);
-        Assert.Equal(erasing, step.Erasing);
-        Assert.True(step.IsCurrent && step.Mask.gameObject.ActiveSelf);
-        step.Report(erasing ? threshold - 0.001f : threshold + 0.001f);
-        Assert.False(step.IsDone);
-        step.Report(threshold);
-        Assert.True(step.IsDone);
+        var run = StartLevel();
+        CareRun.Finish(run, Level, index);
+        CareRun.PassesAtItsThreshold(Mask(index), name, erasing, threshold);
     }
 
     [Fact]
     public void TheFilingDustGoesWithTheFilingAndTheCapComesOffForTheColour()
     {
         var run = StartLevel();
-        Finish(2);
+        CareRun.Finish(run, Level, 2);
         Assert.False(Level._trimmerHandScratchManager!.gameObject.ActiveSelf);
-        Finish(4);
+        CareRun.Finish(run, Level, 4);
         run.Wait(1.6f);
         Assert.False(Level.lipStickCap!.ActiveSelf, "the colour pen still has its cap on");
     }
@@ -143,7 +127,7 @@ public class Level49Tests
     public void TheLastStrokeOfColourWinsAtOnceAndThePanelFollowsTheToolsOut()
     {
         var run = StartLevel();
-        Finish(4);
+        CareRun.Finish(run, Level, 4);
         Mask(4).Report(0.2f);
         Assert.True(LevelRun.State.IsLevelCompleted);
         Assert.False(LevelRun.Timer.isRunning);

@@ -22,12 +22,19 @@ public sealed class CareScene
 
     public Transform World => _shell.World;
 
-    /// <summary>The helpers for a care level, its backdrop already behind everything.</summary>
-    public static CareScene Begin(LevelShell shell, string backdrop)
+    /// <summary>
+    /// The helpers for a care level and its controller: the level's backdrop.svg behind everything, its sounds (the
+    /// clip player with <paramref name="clips"/>, see <see cref="Header"/>, and the tools' leaving whoosh) and its
+    /// speech bubble at <paramref name="bubbleAt"/>.
+    /// </summary>
+    public static (CareScene Scene, T Level) Begin<T>(LevelShell shell, Vector3 bubbleAt, params string[] clips) where T : CareLevel<T>, new()
     {
         var scene = new CareScene(shell);
-        scene.Picture(scene.World, "Backdrop", backdrop, Vector3.Zero, 10.7f, -40, height: 19f);
-        return scene;
+        scene.Picture(scene.World, "Backdrop", "backdrop.svg", Vector3.Zero, 10.7f, -40, height: 19f);
+        var level = shell.Controller<T>();
+        scene.Header(level, bubbleAt, clips);
+        level.toolsLeaveSound = Source(level.gameObject, "whoosh");
+        return (scene, level);
     }
 
     /// <summary>The path of a picture: a shared one as it is, otherwise in the level's folder.</summary>
@@ -150,33 +157,10 @@ public sealed class CareScene
         });
     }
 
-    /// <summary>
-    /// A rubbing mask over a picture: rubbed at <paramref name="tool"/>'s tip only (so other tools and the bare
-    /// finger leave it alone), measured over the picture's own <paramref name="shape"/>, with a round brush
-    /// <paramref name="brushUnits"/> across.
-    /// </summary>
+    /// <summary>A rubbing mask over one of the level's pictures, rubbed at <paramref name="tool"/>'s tip only (see <see cref="StepMask"/>).</summary>
     public RubMaskManager Mask(Transform parent, string name, string file, Vector3 at, Vector2 size, int order, ScratchMode mode,
                                CleaningToolDrag tool, float brushUnits, MaskShape shape)
-    {
-        var sprite = Sprite.FromSvg(ArtPath(file), size.X, size.Y);
-        var brush = BrushShape.Round(48, 0.4f);
-        float pixelsPerUnit = sprite.Texture.NativeSize.X / size.X;
-        float scale = brushUnits * pixelsPerUnit / brush.Width;
-        var manager = RubMaskManager.Create(parent, name, sprite, brush, mode, m =>
-        {
-            m.EraseTextureScale = new Vector2(scale, scale);
-            m.ScratchSurfaceSpriteHasAlpha = true;
-            m.ScratchSurfaceAlphaShape = shape;
-            m.MaskProgressCutOffValue = 0.5f;
-        });
-        manager.transform.LocalPosition = at;
-        var card = manager.Card!;
-        card.RenderTextureQuality = (int)Quality.Medium;
-        card.isCleaner = true;
-        card.Tip = TipOf(tool);
-        card.GetComponent<SpriteRenderer>()!.SortingOrder = order;
-        return manager;
-    }
+        => StepMask.Create(parent, name, Sprite.FromSvg(ArtPath(file), size.X, size.Y), at, order, mode, TipOf(tool), brushUnits, shape);
 
     /// <summary>
     /// The opaque outline of a picture, given as its corner points in the picture's own pixels (x right, y down, as

@@ -9,10 +9,8 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// The sneaker: soaped and rinsed, scrubbed and rinsed, its sole scrubbed and rinsed; then the sole comes off,
 /// gets its glue, is pressed back on, and the glue is dried with the dryer until the shoe can be shown off.
 /// </summary>
-public sealed class Level47 : MultiStepLevel
+public sealed class Level47 : CareLevel<Level47>
 {
-    public static Level47? instance;
-
     /// <summary>How much one pass of the dryer takes off the wet glue's opacity.</summary>
     public const float DryPerPass = 0.05f;
     public const int DryerPasses = 20;
@@ -36,7 +34,6 @@ public sealed class Level47 : MultiStepLevel
     /// <summary>The spots along the glued seam the dryer is waved over (each pass in counts).</summary>
     public StepTouch[] dryingSpots = Array.Empty<StepTouch>();
     public ParticleSystem? showOffSparkles;
-    public AudioSource? showOffSound;
 
     /// <summary>The glue is dry.</summary>
     public bool isFadeCom;
@@ -45,18 +42,6 @@ public sealed class Level47 : MultiStepLevel
     protected override float WinDelay => 4f;
 
     public CountStep? Drying { get; private set; }
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected override LevelStep[] BuildSteps()
     {
@@ -128,7 +113,7 @@ public sealed class Level47 : MultiStepLevel
         glueDrag?.transform.TweenMoveX(-24f, 0.5f).SetEase(Ease.InBack).SetDelay(0.1f);
         brushDragS2?.transform.TweenMoveX(-24f, 0.5f).SetEase(Ease.InBack).SetDelay(0.2f);
         dryerDrag?.transform.TweenMoveX(24f, 0.5f).SetEase(Ease.InBack).SetDelay(0.2f);
-        LevelSound.Play(showOffSound);
+        LevelSound.Play(toolsLeaveSound);
     }
 
     private IEnumerator ShoesHook()
@@ -137,10 +122,6 @@ public sealed class Level47 : MultiStepLevel
         if (shoeImgS4 is not { } shoe) yield break;
         shoe.transform.TweenRotate(ShowOffAngle, 1f);
         shoe.transform.TweenMove(ShowOffAt, 1f);
-        if (showOffSparkles is { } sparkles)
-        {
-            sparkles.gameObject.SetActive(true);
-            sparkles.Play();
-        }
+        Celebrate(showOffSparkles);
     }
 }

@@ -35,11 +35,8 @@ public static class Level47Scene
 
     public static Level47 Build(LevelShell shell)
     {
-        var scene = CareScene.Begin(shell, "backdrop.svg");
+        var (scene, level) = CareScene.Begin<Level47>(shell, new Vector3(2.7f, 0.9f, 0f), "rub", "brush", "squeeze", "snap");
         var world = scene.World;
-        var level = shell.Controller<Level47>();
-        scene.Header(level, new Vector3(2.7f, 0.9f, 0f), "rub", "brush", "squeeze", "snap");
-        level.showOffSound = CareScene.Source(level.gameObject, "whoosh");
 
         var rack = CareScene.Group(world, "ToolRack", RackAt);
         scene.Picture(rack, "Pegboard", "pegboard.svg", Vector3.Zero, 7.6f, -30, height: 5.2f);

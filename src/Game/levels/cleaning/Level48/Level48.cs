@@ -8,10 +8,8 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// The salon: five clips out of a tangled head of hair onto their dish, shampoo poured on, then the sponge works
 /// it into a lather, the shower rinses it, the dryer fluffs the hair and the comb makes it shine.
 /// </summary>
-public sealed class Level48 : MultiStepLevel
+public sealed class Level48 : CareLevel<Level48>
 {
-    public static Level48? instance;
-
     public const int Clips = 5;
 
     /// <summary>From the shampoo reaching the head to the sponge's turn: the bottle tips over and pours.</summary>
@@ -25,7 +23,6 @@ public sealed class Level48 : MultiStepLevel
     public GameObject? clipsPlate;
     public Collider2D? shampoSplash;
     public ParticleSystem? pourDrops, shineSparkles;
-    public AudioSource? toolsLeaveSound;
     public int countClip;
 
     /// <summary>Where the shampoo tips over to pour onto the top of the head (world), and its angle there.</summary>
@@ -40,18 +37,6 @@ public sealed class Level48 : MultiStepLevel
 
     public CountStep? ClipsOff { get; private set; }
     public CountStep? Shampoo { get; private set; }
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected internal override void Start()
     {
@@ -151,10 +136,6 @@ public sealed class Level48 : MultiStepLevel
         shampoDrag?.transform.TweenMoveX(-ToolsAwayX, 1f).SetDelay(0.2f);
         spongDrag?.transform.TweenMoveX(-ToolsAwayX, 1f).SetDelay(0.3f);
         LevelSound.Play(toolsLeaveSound);
-        if (shineSparkles is { } sparkles)
-        {
-            sparkles.gameObject.SetActive(true);
-            sparkles.Play();
-        }
+        Celebrate(shineSparkles);
     }
 }

@@ -36,11 +36,8 @@ public static class Level48Scene
 
     public static Level48 Build(LevelShell shell)
     {
-        var scene = CareScene.Begin(shell, "backdrop.svg");
+        var (scene, level) = CareScene.Begin<Level48>(shell, new Vector3(2.8f, 6.1f, 0f), "rub", "brush", "snap", "squeeze");
         var world = scene.World;
-        var level = shell.Controller<Level48>();
-        scene.Header(level, new Vector3(2.8f, 6.1f, 0f), "rub", "brush", "snap", "squeeze");
-        level.toolsLeaveSound = CareScene.Source(level.gameObject, "whoosh");
 
         scene.Picture(world, "Person", "person.svg", PersonAt, 6f, 0);
         level.hair = scene.Picture(world, "hair", "hair_messy.svg", HairAt, HairSize.X, 2, height: HairSize.Y);

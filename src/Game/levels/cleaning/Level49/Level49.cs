@@ -7,10 +7,8 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// The nail spa: five overgrown nails snipped with the cutter, the cut edges filed smooth, the hand sprayed clean,
 /// its dry skin sprayed soft, and the nails painted with the colour pen.
 /// </summary>
-public sealed class Level49 : MultiStepLevel
+public sealed class Level49 : CareLevel<Level49>
 {
-    public static Level49? instance;
-
     public const int Nails = 5;
 
     /// <summary>The angles of the cutter's moving half (local degrees): shut on a nail, and open.</summary>
@@ -23,25 +21,12 @@ public sealed class Level49 : MultiStepLevel
     public RubMaskManager? _trimmerScratchManager, _trimmerHandScratchManager, _dirtSprayScratchManager, _SprayScratchManager, _lipStickScratchManager;
     public GameObject? cutterimg, lipStickCap, colorImg;
     public ParticleSystem? shineSparkles;
-    public AudioSource? toolsLeaveSound;
     public int countNail;
 
     /// <summary>From the last stroke of colour to the win panel: the pen goes home, then the tools leave.</summary>
     protected override float WinDelay => 2.1f;
 
     public CountStep? Cutting { get; private set; }
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected override LevelStep[] BuildSteps()
     {
@@ -99,10 +84,6 @@ public sealed class Level49 : MultiStepLevel
         SprayDrag?.transform.TweenMoveX(ToolsAwayX, 0.5f).SetEase(Ease.InBack).SetDelay(0.2f);
         lipStickDrag?.transform.TweenMoveX(-ToolsAwayX, 0.5f).SetEase(Ease.InBack).SetDelay(0.3f);
         LevelSound.Play(toolsLeaveSound);
-        if (shineSparkles is { } sparkles)
-        {
-            sparkles.gameObject.SetActive(true);
-            sparkles.Play();
-        }
+        Celebrate(shineSparkles);
     }
 }

@@ -43,11 +43,8 @@ public static class Level49Scene
 
     public static Level49 Build(LevelShell shell)
     {
-        var scene = CareScene.Begin(shell, "backdrop.svg");
+        var (scene, level) = CareScene.Begin<Level49>(shell, new Vector3(2.8f, 6.2f, 0f), "snip", "brush");
         var world = scene.World;
-        var level = shell.Controller<Level49>();
-        scene.Header(level, new Vector3(2.8f, 6.2f, 0f), "snip", "brush");
-        level.toolsLeaveSound = CareScene.Source(level.gameObject, "whoosh");
 
         scene.Picture(world, "Hand", "hand.svg", HandAt, HandSize.X, 0, height: HandSize.Y);
         CareScene.Area<PlaySoundColl49>(world, "HandSurface", HandAt, HandSize);

@@ -8,10 +8,8 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// The plant: a branch cut through with the cutter and its dry stalk snapped off, a big leaf's dry tip and base
 /// snipped with the scissors (in either order), then five flowers put on the plant, which bursts into bloom.
 /// </summary>
-public sealed class Level51 : MultiStepLevel
+public sealed class Level51 : CareLevel<Level51>
 {
-    public static Level51? instance;
-
     /// <summary>Where the finished stations go (local x) and where the next ones come in from.</summary>
     public const float StationAwayX = -11f;
 
@@ -42,18 +40,6 @@ public sealed class Level51 : MultiStepLevel
     public MaskStep? TopCut { get; private set; }
     public MaskStep? BottomCut { get; private set; }
     public CountStep? Flowers { get; private set; }
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected internal override void Start()
     {

@@ -37,10 +37,8 @@ public static class Level51Scene
 
     public static Level51 Build(LevelShell shell)
     {
-        var scene = CareScene.Begin(shell, "backdrop.svg");
+        var (scene, level) = CareScene.Begin<Level51>(shell, new Vector3(2.9f, 0.4f, 0f), "snap", "brush", "snip");
         var world = scene.World;
-        var level = shell.Controller<Level51>();
-        scene.Header(level, new Vector3(2.9f, 0.4f, 0f), "snap", "brush", "snip");
 
         scene.Picture(world, "Plant", "plant_pot.svg", PlantAt, 6.4f, 0, height: 6.2f);
         foreach (var (name, place) in Flowers)
