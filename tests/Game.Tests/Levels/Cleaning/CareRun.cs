@@ -59,10 +59,15 @@ public static class CareRun
         for (int i = 0; i < steps; i++)
         {
             var step = level.Steps[i];
-            if (step is MaskStep m) m.Report(m.Erasing ? 1f : 0f);
-            else if (step is CountStep c) for (int k = 0; k < c.Goal; k++) c.Add(1f, new object());
+            foreach (var part in step is AllOfStep all ? all.Parts : new[] { step }) Done(part);
             if (step.NextAfter > 0f) run.Wait(step.NextAfter);
         }
+    }
+
+    private static void Done(LevelStep step)
+    {
+        if (step is MaskStep m) m.Report(m.Erasing ? 1f : 0f);
+        else if (step is CountStep c) for (int k = 0; k < c.Goal; k++) c.Add(1f, new object());
     }
 
     /// <summary>A mask step under way that is what the design says and passes at its threshold, not a hair before.</summary>
@@ -76,6 +81,10 @@ public static class CareRun
         step.Report(threshold);
         Assert.True(step.IsDone);
         Assert.False(step.Mask.gameObject.ActiveSelf);
+        var steps = step.Level!.Steps;
+        int next = steps.ToList().IndexOf(step) + 1;
+        if (step.Whole is null && next > 0 && next < steps.Count && step.NextAfter == 0f)
+            Assert.True(steps[next].IsCurrent, $"the step after '{step.Name}' has not started");
     }
 
     /// <summary>The pictured erased share of a step's mask as it is now.</summary>

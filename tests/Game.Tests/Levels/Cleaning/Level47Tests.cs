@@ -67,28 +67,6 @@ public class Level47Tests
         Assert.Equal(Level47.ShowOffAt, Level.shoeImgS4.transform.Position);
     }
 
-    // The mask steps: what each does and where it passes (≥ for washing off, ≤ for rubbing on).
-    public static TheoryData<int, string, bool, float> Masks => new()
-    {
-        { 0, "soap", false, 0.35f },
-        { 1, "rinse", true, 0.95f },
-        { 2, "scrub", false, 0.5f },
-        { 3, "rinse again", true, 0.85f },
-        { 4, "scrub the sole", false, 0.65f },
-        { 5, "rinse the sole", true, 0.75f },
-        { 6, "glue", false, 0.55f },
-    };
-
-    [Theory]
-    [MemberData(nameof(Masks))]
-    public void AMaskStepPassesAtItsThresholdAndNotJustBefore(int index, string name, bool erasing, float threshold)
-    {
-        var run = StartLevel();
-        CareRun.Finish(run, Level, index);
-        CareRun.PassesAtItsThreshold(Mask(index), name, erasing, threshold);
-        Assert.True(Level.Steps[index + 1].IsCurrent);
-    }
-
     [Fact]
     public void TheBrushAndTheSecondShowerComeBackForTheSole()
     {

@@ -109,23 +109,6 @@ public class Level48Tests
         Assert.True(Level.bubble[1]!.ActiveSelf, "the shampoo is done with: a press shows the wrong-tool bubble");
     }
 
-    public static TheoryData<int, string, bool, float> Masks => new()
-    {
-        { 2, "sponge", false, 0.35f },
-        { 3, "shower", true, 0.85f },
-        { 4, "dryer", false, 0.35f },
-        { 5, "comb", false, 0.35f },
-    };
-
-    [Theory]
-    [MemberData(nameof(Masks))]
-    public void AMaskStepPassesAtItsThresholdAndNotJustBefore(int index, string name, bool erasing, float threshold)
-    {
-        var run = StartLevel();
-        CareRun.Finish(run, Level, index);
-        CareRun.PassesAtItsThreshold(Mask(index), name, erasing, threshold);
-    }
-
     [Fact]
     public void TheCombsLastStrokeWinsAtOnceAndThePanelOpensWhenTheToolsHaveGone()
     {

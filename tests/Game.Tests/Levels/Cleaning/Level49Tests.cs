@@ -95,23 +95,6 @@ public class Level49Tests
         Assert.Equal(home, cutter.transform.Position);
     }
 
-    public static TheoryData<int, string, bool, float> Masks => new()
-    {
-        { 1, "trimmer", true, 0.85f },
-        { 2, "dirt spray", true, 0.8f },
-        { 3, "spray", true, 0.8f },
-        { 4, "colour", false, 0.35f },
-    };
-
-    [Theory]
-    [MemberData(nameof(Masks))]
-    public void AMaskStepPassesAtItsThresholdAndNotJustBefore(int index, string name, bool erasing, float threshold)
-    {
-        var run = StartLevel();
-        CareRun.Finish(run, Level, index);
-        CareRun.PassesAtItsThreshold(Mask(index), name, erasing, threshold);
-    }
-
     [Fact]
     public void TheFilingDustGoesWithTheFilingAndTheCapComesOffForTheColour()
     {
