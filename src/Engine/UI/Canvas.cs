@@ -4,7 +4,8 @@ namespace TidyTaps.Engine;
 
 /// <summary>
 /// Root of a screen-space interface. Content is laid out in reference units (1080 × 1920 portrait) and
-/// scaled to the view; by default the height matches (scale = view height ÷ 1920). Canvases with a higher
+/// scaled to the view; by default by the shorter side (scale = view width ÷ 1080 in portrait), so a taller
+/// phone gets more room between the bars instead of smaller buttons. Canvases with a higher
 /// <see cref="SortOrder"/> are drawn, and take presses, on top; equal orders go by when they were enabled.
 /// </summary>
 public sealed class Canvas : Component
@@ -14,7 +15,10 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
 
-    /// <summary>0 matches the width, 1 the height (the default), between blends them.</summary>
+    /// <summary>Scale by the view's shorter side against the reference's shorter side (the default); otherwise by <see cref="MatchWidthOrHeight"/>.</summary>
+    public bool MatchShorterSide { get; set; } = true;
+
+    /// <summary>When <see cref="MatchShorterSide"/> is off: 0 matches the width, 1 the height, between blends them.</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
 
     /// <summary>Draw and input order between canvases; higher is on top.</summary>
@@ -27,10 +31,18 @@ public sealed class Canvas : Component
         {
             var r = ReferenceResolution;
             if (r.X <= 0 || r.Y <= 0) return 1f;
+            if (MatchShorterSide) return ShorterSideScale(r);
             float logW = MathF.Log2(Screen.Width / r.X), logH = MathF.Log2(Screen.Height / r.Y);
             float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             return MathF.Pow(2f, logW + (logH - logW) * m);
         }
+    }
+
+    /// <summary>View pixels per reference unit when the shorter sides match: the same for every canvas of that reference.</summary>
+    public static float ShorterSideScale(Vector2 reference)
+    {
+        float refShort = MathF.Min(reference.X, reference.Y);
+        return refShort <= 0 ? 1f : MathF.Min(Screen.Width, Screen.Height) / refShort;
     }
 
     /// <summary>A canvas inside another canvas lays out as a plain element of its parent.</summary>

@@ -60,22 +60,24 @@ public static class ShellPanels
         ui.UIPanel = bar.gameObject;
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
-        var home = RoundButton(bar.Transform, "HomeButton", UiColor.Blue, UiIcon.Home, topLeft, new Vector2(40, -40), ui.HomeBtnFun);
-        var replay = RoundButton(bar.Transform, "ReplayButton", UiColor.Orange, UiIcon.Replay, topLeft, new Vector2(210, -40), ui.ReplayScene);
-        var settings = RoundButton(bar.Transform, "SettingsButton", UiColor.Grey, UiIcon.Settings, topRight, new Vector2(-40, -40), () => ui.Setting(true));
-        var hint = RoundButton(bar.Transform, "HintButton", UiColor.Green, UiIcon.Hint, new Vector2(0, 0), new Vector2(40, 150), ui.ShowHintPanel, 170);
-        ui.hintRew_icon = AdBadge(hint.Transform, new Vector2(1, 1), new Vector2(-10, -10), 70).gameObject;
-        var skip = RoundButton(bar.Transform, "SkipButton", UiColor.Orange, UiIcon.Skip, new Vector2(1, 0), new Vector2(-40, 150), ui.SkipLvlRew, 170);
-        AdBadge(skip.Transform, new Vector2(0, 1), new Vector2(10, -10), 70);
+        const float m = HudLayout.Margin, top = HudLayout.TopButtonWidth, low = HudLayout.BottomButtonWidth;
+        var home = RoundButton(bar.Transform, "HomeButton", UiColor.Blue, UiIcon.Home, topLeft, new Vector2(m, -m), ui.HomeBtnFun, top);
+        var replay = RoundButton(bar.Transform, "ReplayButton", UiColor.Orange, UiIcon.Replay, topLeft, new Vector2(HudLayout.ReplayLeft, -m), ui.ReplayScene, top);
+        var settings = RoundButton(bar.Transform, "SettingsButton", UiColor.Grey, UiIcon.Settings, topRight, new Vector2(-m, -m), () => ui.Setting(true), top);
+        var hint = RoundButton(bar.Transform, "HintButton", UiColor.Green, UiIcon.Hint, new Vector2(0, 0), new Vector2(m, HudLayout.BottomButtonLift), ui.ShowHintPanel, low);
+        ui.hintRew_icon = AdBadge(hint.Transform, new Vector2(1, 1), new Vector2(-HudLayout.BadgeInset, -HudLayout.BadgeInset), HudLayout.BadgeSize).gameObject;
+        var skip = RoundButton(bar.Transform, "SkipButton", UiColor.Orange, UiIcon.Skip, new Vector2(1, 0), new Vector2(-m, HudLayout.BottomButtonLift), ui.SkipLvlRew, low);
+        AdBadge(skip.Transform, new Vector2(0, 1), new Vector2(HudLayout.BadgeInset, -HudLayout.BadgeInset), HudLayout.BadgeSize);
         ui.gamePlay_UIbtn = new[] { home.gameObject, replay.gameObject, settings.gameObject, hint.gameObject, skip.gameObject };
 
-        // the timer pill
+        // the timer pill, in the middle of the bar
         var pill = UiBuilder.Image(bar.Transform, "TimerBg", Wide(UiColor.Blue), raycastTarget: false);
-        pill.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(70, -40), new Vector2(370, 140));
+        float pillDrop = m + (HudLayout.TopButtonHeight - HudLayout.TimerHeight) / 2f - 6f;
+        pill.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -pillDrop), new Vector2(HudLayout.TimerWidth, HudLayout.TimerHeight), new Vector2(0.5f, 1));
         var clock = UiBuilder.Image(pill.Transform, "Clock", Icon(UiIcon.Clock), raycastTarget: false);
-        clock.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(90, 90), new Vector2(0, 0.5f));
+        clock.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(22, 6), new Vector2(88, 88), new Vector2(0, 0.5f));
         var text = UiBuilder.Label(pill.Transform, "TimerText", GameTimer.Format(timer.GameplayTime), 66, Color.White, TextAlign.Center, bold: true);
-        text.RectTransform.Stretch(116, 14, 20, 26);
+        text.RectTransform.Stretch(106, 14, 24, 26);
         timer.timerText = text;
         ui.timerBg = pill.gameObject;
 
