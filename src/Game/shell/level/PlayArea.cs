@@ -144,6 +144,33 @@ public static class PlayArea
         return inwardFits && Vector2.Distance(inward, clamped) < Vector2.Distance(up, clamped) ? inward : up;
     }
 
+    /// <summary>
+    /// An item let go where a finger cannot reach it (outside the view, under the bar, a button or the banner
+    /// strip) glides back to the nearest clear place. True when it had to move.
+    /// </summary>
+    /// <param name="settleDegrees">The angle the item is about to lean to, so it is clear once it has leant too.</param>
+    public static bool BringIntoReach(Transform item, float settleDegrees = 0f, float seconds = 0.25f)
+    {
+        if (Camera.Main is not { } camera) return false;
+        var picture = DragShadow.PictureOf(item);
+        var b = picture?.WorldBounds ?? new RectF(item.Position.X, item.Position.Y, 0, 0);
+        var centre = b.Center;
+        var half = new Vector2(b.Width / 2f, b.Height / 2f);
+        if (picture is not null && settleDegrees != 0f)
+        {
+            var local = picture.LocalBounds;
+            var scale = picture.Transform.LossyScale;
+            float w = MathF.Abs(local.Width * scale.X), h = MathF.Abs(local.Height * scale.Y);
+            float a = MathF.Abs(settleDegrees) * MathF.PI / 180f, c = MathF.Abs(MathF.Cos(a)), sn = MathF.Abs(MathF.Sin(a));
+            half = Vector2.Max(half, new Vector2(w * c + h * sn, w * sn + h * c) / 2f);
+        }
+        var target = Nearest(camera, centre, half);
+        var delta = target - centre;
+        if (delta.LengthSquared() < 1e-6f) return false;
+        item.TweenMove(item.Position + new Vector3(delta, 0f), seconds).SetEase(Ease.OutQuad);
+        return true;
+    }
+
     /// <summary>A world rectangle in view pixels of <paramref name="camera"/>.</summary>
     public static RectF ToView(Camera camera, RectF world)
     {

@@ -67,6 +67,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
         if (isParticle) waterParti?.Play();
         LevelSound.Play(waterSound);
         if (isAnaimte) animationClip?.SetActive(true);
+        LevelFeedback.Lift(transform);
     }
 
     /// <summary>A press that may not pick the tool up: the wrong-tool bubble.</summary>
@@ -86,6 +87,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
         if (isAnaimte) animationClip?.SetActive(false);
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         if (isParticle)
         {
             waterParti?.Stop();
@@ -123,6 +125,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
     private void LetGo()
     {
         isDragging = false;
+        LevelFeedback.Drop(transform);
         StopParticles();
         LevelSound.Stop(waterSound);
         animationClip?.SetActive(false);

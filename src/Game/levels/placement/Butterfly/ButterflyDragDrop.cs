@@ -66,6 +66,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
     {
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         transform.Position = startPosition;
         otherPartTransform = null;
         _overlapping.Clear();
@@ -90,6 +91,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
         }
         SetOrder(HeldOrder);
         if (GameManager.Instance.isSound) PickSound?.Play();
+        LevelFeedback.Lift(transform);
     }
 
     protected internal override void OnMouseDrag()
@@ -120,6 +122,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
     {
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         var other = otherPartTransform?.GetComponent<ButterflyDragDrop>();
         // Behind a panel or after the end nothing swaps or counts, but the half still goes home, so it is never
         // left hanging mid-screen with the other halves switched off.
@@ -145,6 +148,8 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
         transform.Position = tempPosition;
         FaceOutward();
         otherPart.FaceOutward();
+        LevelFeedback.RightDrop(transform);
+        LevelFeedback.RightDrop(otherPart.transform);
         if (GameManager.Instance.isSound) SwapSound?.Play();
     }
 

@@ -1,0 +1,71 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game;
+
+/// <summary>
+/// A small burst of twinkling stars where something landed right. One emitter per scene, made on first use
+/// and moved to each burst; its particles stay where they were born, so bursts can overlap.
+/// </summary>
+public sealed class Sparkles : Component
+{
+    public const string ObjectName = "Sparkles";
+    public const string Picture = "shared/fx/sparkle.svg";
+    private static Sparkles? _live;
+    private ParticleSystem? _system;
+
+    /// <summary>Particles a burst throws for an item of size 1; larger items get a few more.</summary>
+    public const int BaseCount = 9;
+
+    /// <summary>Throws a burst centred at <paramref name="at"/>, spread to fit an item <paramref name="size"/> units across.</summary>
+    public static void Burst(Vector3 at, float size)
+    {
+        var live = _live is not null && Alive(_live) ? _live : Create();
+        live.Emit(at, size);
+    }
+
+    /// <summary>Particles alive in this scene's burst now (for tests).</summary>
+    public static int Live => _live is not null && Alive(_live) && _live._system is { } s ? s.ParticleCount : 0;
+
+    private static Sparkles Create()
+    {
+        var go = new GameObject(ObjectName);
+        var system = go.AddComponent<ParticleSystem>(p =>
+        {
+            p.Sprite = Sprite.FromSvg(Picture, 1f);
+            p.SortingLayerName = "Effects";
+            p.SortingOrder = 50;
+            p.Looping = false;
+            p.PlayOnAwake = false;
+            p.RateOverTime = 0f;
+            p.GravityModifier = 0.2f;
+            p.SimulationSpace = SimulationSpace.World;
+            p.Shape = ParticleShape.Circle;
+            p.StartLifetime = new FloatRange(0.35f, 0.6f);
+            p.StartRotation = new FloatRange(0f, 90f);
+            p.AngularVelocity = new FloatRange(-180f, 180f);
+            p.StartColor = new ColorRange(Color.FromHex("#FFFFFF"), Color.FromHex("#FFE680"));
+            p.SizeOverLifetime = new FloatCurve((0f, 0.4f), (0.25f, 1f), (1f, 0f));
+            p.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f)));
+            p.MaxParticles = 64;
+        });
+        _live = go.AddComponent<Sparkles>(s => s._system = system);
+        return _live;
+    }
+
+    private void Emit(Vector3 at, float size)
+    {
+        if (_system is null) return;
+        float k = Math.Clamp(size, 0.6f, 4f);
+        Transform.Position = new Vector3(at.X, at.Y, 0f);
+        _system.Radius = 0.25f * k;
+        _system.StartSpeed = new FloatRange(1.6f * k, 3.2f * k);
+        _system.StartSize = new FloatRange(0.22f * MathF.Sqrt(k), 0.45f * MathF.Sqrt(k));
+        _system.Emit(BaseCount + (int)(k * 2f));
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_live == this) _live = null;
+    }
+}
