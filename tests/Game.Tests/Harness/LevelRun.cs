@@ -26,9 +26,11 @@ public sealed class LevelRun
     /// Starts a catalogued level, or <paramref name="variant"/> of it (another board, another count) under the
     /// level's own name.
     /// </summary>
-    public static LevelRun Start(string scene, int seed = 1, bool withHint = false, LevelRecord? variant = null, bool realGrid = false)
+    /// <param name="view">The view's size in pixels (the game's view, after any bars of a window of another shape).</param>
+    public static LevelRun Start(string scene, int seed = 1, bool withHint = false, LevelRecord? variant = null, bool realGrid = false,
+        (int Width, int Height)? view = null)
     {
-        var host = GameFixture.NewHost(seed);
+        var host = GameFixture.NewHost(seed, view?.Width ?? 540, view?.Height ?? 960);
         if (!withHint) PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
         if (!realGrid) host.Loop.RegisterScene(SelectionScene.SceneName, () => new GameObject("SelectionStandIn"));
         if (variant is not null) host.Loop.RegisterScene(scene, variant.Open);

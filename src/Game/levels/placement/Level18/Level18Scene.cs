@@ -13,7 +13,7 @@ public static class Level18Scene
     {
         ("Bread", "bread.svg", 2.8f, 1, new(-3.4f, -1.8f), 8f),
         ("Lettuce", "lettuce.svg", 3.2f, 2, new(0.1f, -1.9f), -6f),
-        ("Cheese", "cheese.svg", 2.8f, 3, new(-3.4f, -4.7f), -10f),
+        ("Cheese", "cheese.svg", 2.8f, 3, new(-3.4f, -4.5f), -10f),
         ("Tomato", "tomato.svg", 2.6f, 4, new(0.2f, -4.8f), 7f),
         ("BreadTop", "breadtop.svg", 2.8f, 5, new(-1.4f, -7.0f), -5f),
     };

@@ -16,7 +16,7 @@ public static class Level45Scene
         ("Teddy", "teddy.svg", 1.8f, 2.05f, 0f, UpperFloor, new(0.2f, -6.1f), -12f, Wakes.Wiggle),
         ("Duck", "duck.svg", 2.0f, 1.74f, 2.9f, UpperFloor, new(-3.2f, -3.0f), 8f, Wakes.Wiggle),
         ("JackBox", "jackbox.svg", 1.8f, 1.64f, -2.9f, LowerFloor, new(0f, -3.2f), -7f, Wakes.Jack),
-        ("Train", "train.svg", 2.6f, 1.86f, 0f, LowerFloor, new(3.0f, -5.0f), 6f, Wakes.Steam),
+        ("Train", "train.svg", 2.6f, 1.86f, 0f, LowerFloor, new(3.0f, -4.75f), 6f, Wakes.Steam),
         ("Top", "top.svg", 1.5f, 1.65f, 2.9f, LowerFloor, new(-3.0f, -5.0f), 14f, Wakes.Wiggle),
     };
 
