@@ -31,7 +31,13 @@ public sealed class BackdropBleed : Component
         }
     }
 
-    /// <summary>Continues a picture by mirrored bands of its own edges, tall enough to cover <paramref name="top"/> and <paramref name="bottom"/> world units.</summary>
+    /// <summary>The share of a picture's height taken from each edge: thin, so it holds wall or floor rather than things.</summary>
+    public const float EdgeShare = 0.035f;
+
+    /// <summary>
+    /// Continues a picture by bands of its own edge rows, turned over and over again like a mirror-repeated
+    /// texture, until they cover <paramref name="top"/> and <paramref name="bottom"/> world units.
+    /// </summary>
     public static void AddBands(SpriteRenderer picture, float top, float bottom)
     {
         if (picture.Sprite is not { } sprite) return;
@@ -39,24 +45,28 @@ public sealed class BackdropBleed : Component
         var scale = picture.Transform.LossyScale;
         float worldHeight = MathF.Abs(local.Height * scale.Y);
         if (worldHeight <= 0f) return;
-        if (top > 0f) Band(picture, sprite, local, MathF.Min(0.5f, top / worldHeight + 0.01f), above: true);
-        if (bottom > 0f) Band(picture, sprite, local, MathF.Min(0.5f, bottom / worldHeight + 0.01f), above: false);
+        float band = worldHeight * EdgeShare;
+        for (int i = 0; i * band < top; i++) Band(picture, sprite, local, i, above: true);
+        for (int i = 0; i * band < bottom; i++) Band(picture, sprite, local, i, above: false);
     }
 
-    private static void Band(SpriteRenderer picture, Sprite sprite, RectF local, float share, bool above)
+    private static void Band(SpriteRenderer picture, Sprite sprite, RectF local, int index, bool above)
     {
         var go = new GameObject(above ? "BleedTop" : "BleedBottom", picture.Transform);
-        float h = local.Height * share;
-        // The picture's rows are stored top first: the band above the picture is its top rows, turned over.
+        float h = local.Height * EdgeShare;
+        // The picture's rows are stored top first: the band above the picture is its top rows, turned over,
+        // then the same rows the right way up, and so on; the seams always meet their mirror image.
         var uv = sprite.Uv;
-        var bandUv = above ? new RectF(uv.X, uv.Y, uv.Width, uv.Height * share) : new RectF(uv.X, uv.YMax - uv.Height * share, uv.Width, uv.Height * share);
+        float uh = uv.Height * EdgeShare;
+        var bandUv = above ? new RectF(uv.X, uv.Y, uv.Width, uh) : new RectF(uv.X, uv.YMax - uh, uv.Width, uh);
         var bandSprite = new Sprite(sprite.Texture, new Vector2(local.Width, h), new Vector2(0.5f, 0.5f), bandUv, sprite.Name + (above ? "-top" : "-bottom"));
-        float y = above ? local.YMax + h / 2f : local.Y - h / 2f;
+        float y = above ? local.YMax + h * (index + 0.5f) : local.Y - h * (index + 0.5f);
         go.Transform.LocalPosition = new Vector3(local.X + local.Width / 2f, y, 0f);
+        bool turned = index % 2 == 0;
         go.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = bandSprite;
-            r.FlipY = !picture.FlipY;
+            r.FlipY = turned != picture.FlipY;
             r.FlipX = picture.FlipX;
             r.Color = picture.Color;
             r.SortingLayerName = picture.SortingLayerName;

@@ -65,7 +65,8 @@ public static class ButterflyScene
         var world = shell.World;
         string Art(string file) => shell.Art(file);
         float viewHeight = shell.Record.CameraSize * 2f;
-        Decor(world, "Backdrop", Art("backdrop.svg"), viewHeight * 9f / 16f + 0.1f, viewHeight + 0.1f, Vector2.Zero, "Background", 0);
+        // as wide as the view; as tall as the picture is drawn (a picture may run on above and below the base view)
+        Decor(world, "Backdrop", Art("backdrop.svg"), viewHeight * 9f / 16f + 0.1f, null, Vector2.Zero, "Background", 0);
 
         int butterflies = board.Start.Length / 2;
         var pairs = new List<THalf>?[butterflies];
@@ -125,7 +126,7 @@ public static class ButterflyScene
         return half;
     }
 
-    private static SpriteRenderer Decor(Transform world, string name, string path, float width, float height, Vector2 at, string layer, int order)
+    private static SpriteRenderer Decor(Transform world, string name, string path, float width, float? height, Vector2 at, string layer, int order)
     {
         var go = new GameObject(name, world);
         go.Transform.LocalPosition = new Vector3(at, 0);
