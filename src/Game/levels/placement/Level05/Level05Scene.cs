@@ -19,12 +19,12 @@ public static class Level05Scene
 
         var longCatch = new Vector2(1.2f, 0.35f);
         var smallCatch = new Vector2(0.5f, 0.4f);
-        b.Slot<Level05CheckSpace>("Ruler", "ruler_slot.svg", 6f, new Vector2(0, 4.55f), longCatch);
-        b.Slot<Level05CheckSpace>("PencilRed", "pencil_red_slot.svg", 5.62f, new Vector2(0, 3.35f), longCatch);
-        b.Slot<Level05CheckSpace>("PencilBlue", "pencil_blue_slot.svg", 5.62f, new Vector2(0, 2.35f), longCatch);
-        b.Slot<Level05CheckSpace>("Pen", "pen_slot.svg", 5.4f, new Vector2(0, 1.35f), longCatch);
-        b.Slot<Level05CheckSpace>("Eraser", "eraser_slot.svg", 1.3f, new Vector2(-2.4f, 0.38f), smallCatch);
-        b.Slot<Level05CheckSpace>("Sharpener", "sharpener_slot.svg", 0.9f, new Vector2(1.2f, 0.4f), smallCatch);
+        b.Slot<Level05CheckSpace>("Ruler", "ruler.svg", 6f, new Vector2(0, 4.55f), longCatch);
+        b.Slot<Level05CheckSpace>("PencilRed", "pencil_red.svg", 5.62f, new Vector2(0, 3.35f), longCatch);
+        b.Slot<Level05CheckSpace>("PencilBlue", "pencil_blue.svg", 5.62f, new Vector2(0, 2.35f), longCatch);
+        b.Slot<Level05CheckSpace>("Pen", "pen.svg", 5.4f, new Vector2(0, 1.35f), longCatch);
+        b.Slot<Level05CheckSpace>("Eraser", "eraser.svg", 1.3f, new Vector2(-2.4f, 0.38f), smallCatch);
+        b.Slot<Level05CheckSpace>("Sharpener", "sharpener.svg", 0.9f, new Vector2(1.2f, 0.4f), smallCatch);
 
         // The cap closes the pen where its end lies in the compartment.
         var capPlace = new GameObject("PenCapPlace", shell.World).Transform;

@@ -29,7 +29,7 @@ public static class Level07Scene
         b.Decor("Bench", "bench.svg", 11.25f, new Vector2(0, -5.5f), order: 2);
         foreach (var t in Tools)
         {
-            b.Slot<Level07CheckSpace>(t.Name, t.File + "_slot.svg", t.Width, t.Hang, new Vector2(0.6f, 0.6f));
+            b.Slot<Level07CheckSpace>(t.Name, t.File + ".svg", t.Width, t.Hang, new Vector2(0.6f, 0.6f));
             // a dropped tool goes back to where it was picked up
             b.Item<Level07DragDrop>(t.Name, t.File + ".svg", t.Width, t.Lying, t.Lean, setup: i => i.moveBackOldPosition = true);
         }

@@ -28,7 +28,7 @@ public static class Level09Scene
         b.Decor("Suitcase", "suitcase.svg", 10f, new Vector2(0, 2.5f), order: 1);
         foreach (var c in Clothes)
         {
-            b.Slot<Level09CheckSpace>(c.Name, c.File + "_slot.svg", c.Width, c.Packed, new Vector2(0.6f, 0.6f));
+            b.Slot<Level09CheckSpace>(c.Name, c.File + ".svg", c.Width, c.Packed, new Vector2(0.6f, 0.6f));
             b.Item<Level09DragDrop>(c.Name, c.File + ".svg", c.Width, c.Lying, c.Lean, scale: 0.9f);
         }
     }

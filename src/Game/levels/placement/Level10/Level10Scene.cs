@@ -28,7 +28,7 @@ public static class Level10Scene
         b.Decor("Kit", "kit.svg", 10f, new Vector2(0, 2.5f), order: 1);
         foreach (var p in Pieces)
         {
-            b.Slot<Level10CheckSpace>(p.Name, p.File + "_slot.svg", p.Width, p.Packed, new Vector2(0.6f, 0.6f));
+            b.Slot<Level10CheckSpace>(p.Name, p.File + ".svg", p.Width, p.Packed, new Vector2(0.6f, 0.6f));
             b.Item<Level10DragDrop>(p.Name, p.File + ".svg", p.Width, p.Lying, p.Lean, scale: 0.9f);
         }
     }

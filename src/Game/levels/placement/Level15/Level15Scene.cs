@@ -29,7 +29,7 @@ public static class Level15Scene
         b.Decor("SewingBox", "sewing_box.svg", 10f, new Vector2(0, 2.5f), order: 1);
         foreach (var n in Notions)
         {
-            b.Slot<Level15CheckSpace>(n.Name, n.File + "_slot.svg", n.Width, n.Home, new Vector2(0.45f, 0.6f));
+            b.Slot<Level15CheckSpace>(n.Name, n.File + ".svg", n.Width, n.Home, new Vector2(0.45f, 0.6f));
             b.Item<Level15DragDrop>(n.Name, n.File + ".svg", n.Width, n.Lying, n.Lean);
         }
     }

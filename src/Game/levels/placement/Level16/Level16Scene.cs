@@ -38,7 +38,7 @@ public static class Level16Scene
             {
                 string name = $"Piece{row}{col}", file = $"piece_{row}{col}";
                 var home = BoardCentre + new Vector2(-Piece + Piece * col, Piece / 2 - Piece * row);
-                slots.Slot<Level16CheckSpace>(name, file + "_slot.svg", Piece, home, new Vector2(1f, 1f));
+                slots.Slot<Level16CheckSpace>(name, file + ".svg", Piece, home, new Vector2(1f, 1f));
                 var (at, lean) = Lying[row * 3 + col];
                 items.Item<Level16DragDrop>(name, file + ".svg", Piece, at, lean);
             }

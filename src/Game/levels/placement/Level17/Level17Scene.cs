@@ -33,7 +33,7 @@ public static class Level17Scene
         b.Decor("Hallway", "background.svg", 10.7f, Vector2.Zero);
         b.Decor("Rack", "rack.svg", 9.2f, new Vector2(0, 2.6f), order: 1);
         foreach (var s in Shoes)
-            b.Slot<Level17CheckSpace>(s.Name, s.File, s.Width, s.Rack, new Vector2(1.0f, 0.9f), tint: SlotSceneBuilder.ShadowTint);
+            b.Slot<Level17CheckSpace>(s.Name, s.File, s.Width, s.Rack, new Vector2(1.0f, 0.9f));
         foreach (var s in Shoes)
             b.Item<Level17DragDrop>(s.Name, s.File, s.Width, s.Floor, s.Lean);
     }

@@ -47,9 +47,9 @@ public static class Level18Scene
         // One outline shows where the sandwich goes; the layer slots above it are unseen but keep their order.
         foreach (var l in Layers)
             b.Slot<Level18CheckSpace>(l.Name, l.File, l.Width, Sandwich, new Vector2(1.6f, 1.6f), order: l.Layer,
-                tint: l.Layer == 1 ? SlotSceneBuilder.ShadowTint : Color.Clear);
+                tint: l.Layer == 1 ? null : Color.Clear);
         foreach (var s in Snacks)
-            b.Slot<Level18CheckSpace>(s.Name, s.File, s.Width, s.Box, new Vector2(1.0f, 0.8f), tint: SlotSceneBuilder.ShadowTint);
+            b.Slot<Level18CheckSpace>(s.Name, s.File, s.Width, s.Box, new Vector2(1.0f, 0.8f));
 
         foreach (var l in Layers)
             b.Item<Level18DragDrop>(l.Name, l.File, l.Width, l.Table, l.Lean, setup: i => i.isLayer = true);

@@ -46,7 +46,7 @@ public static class Level39Scene
             var (name, hex) = Crayons[i];
             var shade = Color.FromHex(hex);
             inBox.Slot<Level39CheckSpace>("Crayon" + name, "crayon.svg", CrayonWidth, new Vector2(-3.15f + 0.9f * i, -1.3f),
-                new Vector2(0.5f, 1.2f), tint: shade.WithAlpha(0.45f));
+                new Vector2(0.5f, 1.2f), tint: shade);
         }
         for (int i = 0; i < TableOrder.Length; i++)
         {

@@ -37,7 +37,7 @@ public static class Level45Scene
         b.Decor("ToyShelf", "shelf.svg", 9.4f, new Vector2(0, 2.6f), order: 1);
         foreach (var t in Toys)
             b.Slot<Level45CheckSpace>(t.Name, t.File, t.Width, new Vector2(t.X, t.Floor + t.Height / 2f), new Vector2(0.9f, 0.8f),
-                order: 1, tint: SlotSceneBuilder.ShadowTint);
+                order: 1);
         foreach (var t in Toys)
         {
             var toy = b.Item<Level45DragDrop>(t.Name, t.File, t.Width, t.Rug, t.Lean, setup: i => i.isAnimate = true);

@@ -38,8 +38,7 @@ public static class Level46Scene
         b.Decor("ClinicTable", "background.svg", 10.7f, Vector2.Zero);
         b.Decor("FirstAidCase", "kit.svg", 9.8f, new Vector2(0, 2.9f), order: 1);
         foreach (var s in Supplies)
-            b.Slot<Level46CheckSpace>(s.Name, s.File, s.Width, s.Case, new Vector2(0.5f, 0.8f), order: s.Order,
-                tint: SlotSceneBuilder.ShadowTint);
+            b.Slot<Level46CheckSpace>(s.Name, s.File, s.Width, s.Case, new Vector2(0.5f, 0.8f), order: s.Order);
         var items = new Dictionary<string, Level46DragDrop>();
         foreach (var s in Supplies)
             items[s.Name] = b.Item<Level46DragDrop>(s.Name, s.File, s.Width, s.Table, s.Lean);

@@ -12,9 +12,6 @@ public sealed class SlotSceneBuilder
 {
     public const int RestingOrder = 5;
 
-    /// <summary>Tint that turns an item's own picture into the soft shadow of its slot.</summary>
-    public static readonly Color ShadowTint = new(0.24f, 0.17f, 0.13f, 0.32f);
-
     private readonly Transform _world;
     private readonly SlotLevel _level;
     private readonly string _folder;
@@ -44,11 +41,18 @@ public sealed class SlotSceneBuilder
         });
     }
 
+    /// <summary>The picture that marks an item's place: made from the item's own picture (see tools/TargetArt).</summary>
+    public string TargetPath(string itemFile) => $"{_folder}/targets/{itemFile}";
+
     /// <summary>
-    /// A slot named like its item. Its collider is a small box at its centre (<paramref name="catchSize"/>),
-    /// so an item dropped between two slots meets at most the one it is nearest to.
+    /// A slot named like its item, shown the one way every slot level shows its places: the outline of its
+    /// item in the item's colour, with a dashed edge, a soft fill and a faint copy of the item's marks.
+    /// <paramref name="itemFile"/> is the item's picture; <paramref name="width"/> and <paramref name="height"/>
+    /// are the item's, so the outline fits the item exactly. <paramref name="tint"/> is the item's own tint, for
+    /// items drawn from one picture in several colours. The collider is a small box at its centre
+    /// (<paramref name="catchSize"/>), so an item dropped between two slots meets at most the one it is nearest to.
     /// </summary>
-    public TSlot Slot<TSlot>(string name, string file, float width, Vector2 at, Vector2 catchSize,
+    public TSlot Slot<TSlot>(string name, string itemFile, float width, Vector2 at, Vector2 catchSize,
         float rotation = 0f, string? tag = null, int order = 0, float? height = null, float scale = 1f, Color? tint = null)
         where TSlot : SlotSpace, new()
     {
@@ -56,9 +60,13 @@ public sealed class SlotSceneBuilder
         go.Transform.LocalPosition = new Vector3(at, 0);
         go.Transform.LocalRotation = rotation;
         go.Transform.LocalScale = new Vector3(scale, scale, 1);
+        // the target picture has a margin for its dashed edge: scale it so its item part matches the item
+        var item = Assets.Svg(PicturePath(itemFile)).NativeSize;
+        var target = Assets.Svg(TargetPath(itemFile)).NativeSize;
+        float itemHeight = height ?? width * item.Y / item.X;
         go.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = Sprite.FromSvg(PicturePath(file), width, height);
+            r.Sprite = Sprite.FromSvg(TargetPath(itemFile), width * target.X / item.X, itemHeight * target.Y / item.Y);
             r.SortingLayerName = "Back";
             r.SortingOrder = order;
             if (tint is Color c) r.Color = c;
