@@ -99,6 +99,24 @@ public sealed class SlotSceneBuilder
         });
     }
 
+    /// <summary>
+    /// A symbol (a picture under assets/shared/marks/) drawn on an item or on its place, for items that would
+    /// otherwise differ only by colour: it turns with its holder and stays just in front of it. On a place, give
+    /// it the place's colour; on an item it keeps its own white face.
+    /// </summary>
+    public static SpriteRenderer Mark(Component holder, string mark, float size, Vector2 offset, Color? colour = null)
+    {
+        var go = new GameObject("Mark", holder.transform);
+        go.Transform.LocalPosition = new Vector3(offset, 0);
+        var r = go.AddComponent<SpriteRenderer>(m =>
+        {
+            m.Sprite = Sprite.FromSvg($"shared/marks/{mark}.svg", size);
+            if (colour is Color c) m.Color = c;
+        });
+        go.AddComponent<StaysInFront>(f => f.Of = holder.GetComponent<SpriteRenderer>());
+        return r;
+    }
+
     /// <summary>Chaining: <paramref name="follower"/> is refused by every slot until <paramref name="leader"/> has been placed.</summary>
     public static void Chain(SlotItem leader, SlotItem follower)
     {
