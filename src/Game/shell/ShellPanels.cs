@@ -123,7 +123,7 @@ public static class ShellPanels
         => UiBuilder.Panel(canvas.Transform, name, Art(UiArt.PanelCard, 600), new Vector2(860, 1000));
 
     /// <summary>Win, time-up, fail, hint, settings and ten-second panels, all inactive.</summary>
-    public static void BuildPanels(UIManager ui, string title, string hint, string? hintPicture)
+    public static void BuildPanels(UIManager ui, string title, string hint, string? hintPicture, HintGesture? gesture = null)
     {
         var canvas = NewCanvas("PanelCanvas", PanelOrder);
         var holder = LevelSelectionController.Ensure();
@@ -132,12 +132,16 @@ public static class ShellPanels
         // win
         var win = NewPanel(canvas, "CompPanel");
         var wc = Card(win, "Level Complete!", 980);
+        var stars = new RectTransform[3];
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuilder.Image(wc, "Star" + i, Icon(UiIcon.Star), raycastTarget: false);
             float size = i == 1 ? 220 : 170;
-            star.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 1) * 230, i == 1 ? -180 : -220), new Vector2(size, size), new Vector2(0.5f, 1));
+            // pivoted at their middles, so they pop in from their centres
+            star.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 1) * 230, (i == 1 ? -180 : -220) - size / 2f), new Vector2(size, size), new Vector2(0.5f, 0.5f));
+            stars[(i + 2) % 3] = star.RectTransform; // left, right, then the big one in the middle
         }
+        WinCelebration.Build(win, stars);
         Body(wc, $"Level {levelNumber:D2}\n{title}", -405, 56, 140);
         WideButton(wc, "NextButton", UiColor.Green, "Next", new Vector2(0, -160), ui.Next, width: 520);
         RoundButton(wc, "HomeButton", UiColor.Blue, UiIcon.Home, new Vector2(0.5f, 0), new Vector2(-200, 60), ui.HomeBtnFun, 150);
@@ -171,6 +175,7 @@ public static class ShellPanels
             var pic = UiBuilder.Image(hc, "HintPicture", Art(hintPicture, 400), raycastTarget: false);
             pic.PreserveAspect = true;
             pic.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(460, 400), new Vector2(0.5f, 1));
+            HintGestureCard.Build(pic, gesture);
         }
         Body(hc, hint, hintPicture is null ? -200 : -590, 52, 260);
         var gotIt = UiBuilder.Label(hc, "TapToClose", "Tap to continue", 44, ShellPalette.SoftInk, TextAlign.Center);

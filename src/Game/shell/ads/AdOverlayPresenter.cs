@@ -101,7 +101,7 @@ public sealed class AdOverlay : Component
         _rectangle.SetActive(false);
 
         // the full-window ad, over everything
-        var full = UiBuilder.Blocker(canvas, "AdFullWindow", new Color(0.05f, 0.06f, 0.12f, 0.94f));
+        var full = UiBuilder.Blocker(canvas, "AdFullWindow", new Color(0.05f, 0.06f, 0.12f));
         var art = UiBuilder.Image(full.Transform, "HouseAd", Sprite.FromSvg("shared/shell/loading_bg.svg", 1080, 1920), raycastTarget: false);
         art.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 1500));
         var logo = UiBuilder.Image(full.Transform, "Logo", Sprite.FromSvg("shared/shell/logo.svg", 800), raycastTarget: false);

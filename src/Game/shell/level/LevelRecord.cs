@@ -25,6 +25,9 @@ public sealed record LevelRecord(string SceneName, string Title, string Hint, Ac
     /// <summary>An optional picture for the hint card (an SVG under assets/); the thumbnail otherwise.</summary>
     public string? HintPicture { get; init; }
 
+    /// <summary>The gesture the hint card's hand shows over the picture; the controller's family's own when not set.</summary>
+    public HintGesture? Gesture { get; init; }
+
     private readonly string? _thumbnail;
 
     /// <summary>The grid's picture of the level: thumbnail.svg in the art folder unless set.</summary>

@@ -83,7 +83,7 @@ public sealed class LevelShell
         new GameObject("Vibrator").AddComponent<MyVibrator>();
 
         var hud = ShellPanels.BuildHud(ui, timer);
-        ShellPanels.BuildPanels(ui, record.Title, record.Hint, hintPicture);
+        ShellPanels.BuildPanels(ui, record.Title, record.Hint, hintPicture, record.Gesture);
         ui._loading = ShellPanels.BuildLoading(1, startActive: false);
 
         return new LevelShell(record, camera, ui, timer, world, hud);

@@ -37,20 +37,23 @@ public static class ButterflyScene
             (5, PartType.Top), (1, PartType.Bottom), (4, PartType.Bottom), (0, PartType.Top), (3, PartType.Bottom), (2, PartType.Top),
         });
 
+    // the hint's hand carries one wing across onto another
+    private static readonly HintGesture WingSwap = new(HintMotion.Drag, new Vector2(0.28f, 0.58f), new Vector2(0.7f, 0.62f));
+
     public static readonly LevelRecord Level12Record = new("Level12", "Butterfly Meadow",
         "Drag a wing onto another wing to swap them until every butterfly has two matching wings.",
         shell => Build<Level12, Level12DragDrop, Level12ButterflyPart>(shell, Level12Board))
-    { CameraSize = 6.6f, Background = Color.FromHex("#BFE7F5") };
+    { CameraSize = 6.6f, Background = Color.FromHex("#BFE7F5"), Gesture = WingSwap };
 
     public static readonly LevelRecord Level13Record = new("Level13", "Butterfly Sunset",
         "Swap wings of the same side until all nine butterflies match.",
         shell => Build<Level13, Level13DragDrop, Level13ButterflyPart>(shell, Level13Board))
-    { Time = 150, CameraSize = 7.6f, Background = Color.FromHex("#FFD9B8") };
+    { Time = 150, CameraSize = 7.6f, Background = Color.FromHex("#FFD9B8"), Gesture = WingSwap };
 
     public static readonly LevelRecord Level14Record = new("Level14", "Butterfly Collection",
         "Any two wings can swap: give every butterfly its matching pair.",
         shell => Build<Level14, Level14DragDrop, Level14ButterflyPart>(shell, Level14Board))
-    { CameraSize = 6.6f, Background = Color.FromHex("#E9D8C0") };
+    { CameraSize = 6.6f, Background = Color.FromHex("#E9D8C0"), Gesture = WingSwap };
 
     private static void Build<TLevel, THalf, TPart>(LevelShell shell, ButterflyBoard board)
         where TLevel : ButterflyLevel, new() where THalf : ButterflyDragDrop, new() where TPart : ButterflyPart, new()
