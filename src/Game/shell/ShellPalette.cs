@@ -37,7 +37,7 @@ public static class ShellPalette
     public static readonly IReadOnlyDictionary<string, (Color Darkest, Color Lightest)> Surfaces = new Dictionary<string, (Color, Color)>
     {
         [UiArt.PanelCard] = (Color.FromHex("#FFF8EC"), Color.FromHex("#FFF8EC")),
-        [UiArt.WideButton(UiColor.Grey)] = (Color.FromHex("#C3CAD6"), Color.FromHex("#DBDFE6")),
+        [UiArt.WideButton(UiColor.Grey)] = (Color.FromHex("#C3CAD6"), Color.FromHex("#FFFFFF")),
         ["shared/shell/loading_bg.svg"] = (Color.FromHex("#7FD3F7"), Color.FromHex("#FFFFFF")),
         ["shared/selection/board_middle.svg"] = (Color.FromHex("#FFF8EC"), Color.FromHex("#FFF8EC")),
     };

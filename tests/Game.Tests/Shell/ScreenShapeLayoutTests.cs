@@ -89,6 +89,32 @@ public class ScreenShapeLayoutTests
         Assert.Equal(baseView.Y * 1000f / 960f, Camera.main.HalfExtents.Y, 0.01f);
     }
 
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var level in LevelCatalogue.SceneNames()) data.Add(level);
+        return data;
+    }
+
+    // On the tallest phone shape the view reaches past every backdrop painted for 9:16: the backdrop goes on
+    // under the bars instead of the bare clear colour showing.
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void OnTheTallestScreenTheBackdropReachesTheTopAndTheBottom(string level)
+    {
+        var run = LevelRun.Start(level, view: (540, 1260));
+        run.Frames(2);
+        var view = PlayArea.ToWorld(Camera.main, PlayArea.View);
+        var back = GameObject.FindObjectsOfType<SpriteRenderer>()
+            .Where(r => r.Sprite is not null && r.Color.A > 0.9f)
+            .Select(r => r.WorldBounds)
+            .Where(b => b.X <= view.X + 0.05f && b.XMax >= view.XMax - 0.05f)
+            .ToList();
+        Assert.NotEmpty(back);
+        Assert.True(back.Max(b => b.YMax) >= view.YMax - 0.02f, $"{level}: the backdrop stops {view.YMax - back.Max(b => b.YMax):0.00} below the top of the view");
+        Assert.True(back.Min(b => b.Y) <= view.Y + 0.02f, $"{level}: the backdrop stops {back.Min(b => b.Y) - view.Y:0.00} above the bottom of the view");
+    }
+
     private static RectF RectOf(LevelRun run, string name) => run.Get(name).GetComponent<RectTransform>()!.ScreenRect;
 
     private static void AssertInside(RectF inner, RectF outer, string what)

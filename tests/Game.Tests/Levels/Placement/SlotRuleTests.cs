@@ -72,6 +72,21 @@ public class SlotRuleTests
         Assert.Equal(2, Level.counter);
     }
 
+    [Fact]
+    public void ThePenCapIsTakenWhereItsOutlineIsDrawnAtThePensEnd()
+    {
+        using var host = Start("Level05");
+        var cap = Items().First(i => i.Name == "Pen" && !i.isPutable);
+        var pen = Items().First(i => i.Name == "Pen" && i.isPutable);
+        DragOnto(host, pen, Slot("Pen"));
+
+        var capOutline = host.Get("PenCapOutline");
+        DragTo(host, cap, HeadlessHost.WorldXY(capOutline));
+        Assert.False(cap.isFree);
+        Assert.Equal(HeadlessHost.WorldXY(cap.pos!.gameObject), XY(cap), new Vector2Comparer(0.01f));
+        Assert.Equal(2, Level.counter);
+    }
+
     [Theory]
     [InlineData("Level09", "Socks", 20f, 0f)]
     [InlineData("Level04", "Book_Blue_Dot", -20f, 0f)]

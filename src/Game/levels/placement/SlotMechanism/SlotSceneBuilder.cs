@@ -56,7 +56,17 @@ public sealed class SlotSceneBuilder
         float rotation = 0f, string? tag = null, int order = 0, float? height = null, float scale = 1f, Color? tint = null)
         where TSlot : SlotSpace, new()
     {
-        var go = new GameObject(name, _world) { Tag = tag ?? "Untagged" };
+        var go = Outline(name, itemFile, width, at, rotation, order, height, scale, tint).gameObject;
+        go.Tag = tag ?? "Untagged";
+        go.AddComponent<BoxCollider2D>(c => { c.Size = catchSize / scale; c.IsTrigger = true; });
+        return go.AddComponent<TSlot>();
+    }
+
+    /// <summary>The outline of an item's place alone, drawn like a slot's (a second part of a place, say).</summary>
+    public SpriteRenderer Outline(string name, string itemFile, float width, Vector2 at,
+        float rotation = 0f, int order = 0, float? height = null, float scale = 1f, Color? tint = null)
+    {
+        var go = new GameObject(name, _world);
         go.Transform.LocalPosition = new Vector3(at, 0);
         go.Transform.LocalRotation = rotation;
         go.Transform.LocalScale = new Vector3(scale, scale, 1);
@@ -64,15 +74,13 @@ public sealed class SlotSceneBuilder
         var item = Assets.Svg(PicturePath(itemFile)).NativeSize;
         var target = Assets.Svg(TargetPath(itemFile)).NativeSize;
         float itemHeight = height ?? width * item.Y / item.X;
-        go.AddComponent<SpriteRenderer>(r =>
+        return go.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = Sprite.FromSvg(TargetPath(itemFile), width * target.X / item.X, itemHeight * target.Y / item.Y);
             r.SortingLayerName = "Back";
             r.SortingOrder = order;
             if (tint is Color c) r.Color = c;
         });
-        go.AddComponent<BoxCollider2D>(c => { c.Size = catchSize / scale; c.IsTrigger = true; });
-        return go.AddComponent<TSlot>();
     }
 
     /// <summary>A draggable item named like its slot, resting at <paramref name="at"/> leaning by <paramref name="lean"/> degrees.</summary>
