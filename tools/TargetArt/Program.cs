@@ -82,7 +82,7 @@ namespace TidyTaps.TargetArt
                 new XComment($" the place of {Path.GetFileName(itemPath)}: made by tools/TargetArt from that picture "),
                 new XElement(Svg + "path", new XAttribute("d", shape), new XAttribute("fill", Hex(colour)), new XAttribute("fill-opacity", F(FillOpacity))),
                 marks,
-                symbols,
+                symbols.HasElements ? symbols : null,
                 new XElement(Svg + "path", new XAttribute("d", shape), new XAttribute("fill", "none"), new XAttribute("stroke", Hex(edge)),
                     new XAttribute("stroke-width", F(e)), new XAttribute("stroke-dasharray", $"{F(e * 2.2f)} {F(e * 1.5f)}"),
                     new XAttribute("stroke-linejoin", "round"), new XAttribute("stroke-linecap", "round")));
