@@ -32,6 +32,7 @@ public static class LevelCatalogue
         Level21Scene.Record,
         Level22Scene.Record,
         Level29Scene.Record,
+        Level30Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
         Level44Scene.Record,
