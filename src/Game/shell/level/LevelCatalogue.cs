@@ -33,6 +33,7 @@ public static class LevelCatalogue
         Level22Scene.Record,
         Level29Scene.Record,
         Level30Scene.Record,
+        Level31Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
         Level44Scene.Record,
