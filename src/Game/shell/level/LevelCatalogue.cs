@@ -34,6 +34,7 @@ public static class LevelCatalogue
         Level29Scene.Record,
         Level30Scene.Record,
         Level31Scene.Record,
+        Level32Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
         Level44Scene.Record,
