@@ -35,6 +35,7 @@ public static class LevelCatalogue
         Level30Scene.Record,
         Level31Scene.Record,
         Level32Scene.Record,
+        Level33Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
         Level44Scene.Record,
