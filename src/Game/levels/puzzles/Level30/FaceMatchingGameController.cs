@@ -35,7 +35,7 @@ public sealed class FaceMatchingGameController : LevelController
     public Vector2[] returnPoints = Array.Empty<Vector2>();
 
     public AudioSource? audioSource;
-    public AudioClip? pickSfx, mergeSfx, refusedSfx;
+    public AudioClip? pickSfx, mergeSfx, refusedSfx, returnSfx;
 
     public float baseAspectRatio = 1.7777778f;
     public float baseOrthographicSize = 5f;
@@ -302,6 +302,7 @@ public sealed class FaceMatchingGameController : LevelController
             ReturnToJar(f, k);
         }
         isPause = false;
+        SoundFx(returnSfx);
         ReshuffleTheGrid();
     }
 

@@ -23,7 +23,7 @@ public static class Level30Scene
     public static readonly LevelRecord Record = new(SceneName, "Face Match",
         "Tap a face to send it to the tray. Three alike pop! Empty the jar before the six places fill up.",
         shell => Build(shell, DefaultKinds()))
-    { Time = 120, CameraSize = 5f, Background = Color.FromHex("#FFD9BD") };
+    { Time = 120, CameraSize = 5f, Background = Color.FromHex("#FFD9BD"), HintPicture = "levels/level30/hint.svg" };
 
     /// <summary>The level with another jar: the kind of every tile, bottom row first (tests).</summary>
     public static LevelRecord Variant(int[] kinds) => Record with { Build = shell => Build(shell, kinds) };
@@ -88,6 +88,7 @@ public static class Level30Scene
             c.pickSfx = Sounds.Get("pick");
             c.mergeSfx = Sounds.Get("merge");
             c.refusedSfx = Sounds.Get("buzz");
+            c.returnSfx = Sounds.Get("whoosh");
         });
 
         var faceArt = Kinds.Select(k => Art($"face_{k}.svg", TileArt)).ToArray();

@@ -22,7 +22,7 @@ public static class Level31Scene
     public static readonly LevelRecord Record = new(SceneName, "Pop It",
         "Press a bubble and swipe across the board: every bubble under your finger pops. Pop them all!",
         shell => Build(shell, Rows.Length, Columns))
-    { Time = 60, CameraSize = 7.5f, Background = Color.FromHex("#BFE8DF") };
+    { Time = 60, CameraSize = 7.5f, Background = Color.FromHex("#BFE8DF"), HintPicture = "levels/level31/hint.svg" };
 
     /// <summary>A smaller board of <paramref name="rows"/> × <paramref name="columns"/> bubbles (tests).</summary>
     public static LevelRecord Variant(int rows, int columns) => Record with { Build = shell => Build(shell, rows, columns) };

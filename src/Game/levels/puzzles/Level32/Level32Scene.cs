@@ -24,7 +24,7 @@ public static class Level32Scene
 
     public static readonly LevelRecord Record = new(SceneName, "Colour Wheel",
         "Tap a picture, then drag each ring round its centre until the picture is whole again. Fix all three!", Build)
-    { Time = 150, CameraSize = 25f, Background = Color.FromHex("#EBDDF7") };
+    { Time = 150, CameraSize = 25f, Background = Color.FromHex("#EBDDF7"), HintPicture = "levels/level32/hint.svg" };
 
     /// <summary>The centre of overview picture <paramref name="i"/>.</summary>
     public static Vector2 PictureAt(int i) => new(0f, PictureSpacing * (1 - i));

@@ -23,6 +23,8 @@ public sealed class CalculatorGameController : LevelController
     public Vector3 noteAt;
     public AudioSource? audioSource;
     public AudioClip? pickSfx, dropSfx, readySfx;
+    /// <summary>The beep of a key typed on the working calculator.</summary>
+    public AudioClip? typeSfx;
     public WorldText? entertxt, Finaltxt;
 
     public bool isComplete;
@@ -79,7 +81,7 @@ public sealed class CalculatorGameController : LevelController
             LevelFeedback.Refused(key.transform);
             return;
         }
-        SoundFx(pickSfx);
+        SoundFx(typeSfx ?? pickSfx);
         enterSt += key.enterDigit;
         index += 1;
         ShowTyped();

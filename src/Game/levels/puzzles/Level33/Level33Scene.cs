@@ -31,7 +31,7 @@ public static class Level33Scene
     public static readonly LevelRecord Record = new(SceneName, "Fix the Calculator",
         "Drag each key onto the place with its number, then type the sum on the note: 50 + 50 =",
         shell => Build(shell, Keys, Sum))
-    { Time = 120, CameraSize = 9.5f, Background = Color.FromHex("#DDA15E") };
+    { Time = 120, CameraSize = 9.5f, Background = Color.FromHex("#DDA15E"), HintPicture = "levels/level33/hint.svg" };
 
     /// <summary>The level with other keys and another sum (tests).</summary>
     public static LevelRecord Variant(Key[] keys, string[] sum) => Record with { Build = shell => Build(shell, keys, sum) };
@@ -91,7 +91,8 @@ public static class Level33Scene
             c.note = note.Transform;
             c.noteAt = new Vector3(NoteAt, 0);
             c.audioSource = source;
-            c.pickSfx = Sounds.Get("key_beep");
+            c.pickSfx = Sounds.Get("pick");
+            c.typeSfx = Sounds.Get("key_beep");
             c.dropSfx = Sounds.Get("drop");
             c.readySfx = Sounds.Get("sparkle");
             c.entertxt = display;
