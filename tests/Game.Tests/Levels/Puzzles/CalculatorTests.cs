@@ -15,6 +15,9 @@ public class CalculatorTests
 
     private static string Display => Level.entertxt!.Text;
 
+    private static void AssertAt(DragTheDigit key, Vector2 at, string what)
+        => Assert.True(Vector2.Distance(LevelRun.At(key), at) < 1e-3f, $"key {key.enterDigit} is not {what}");
+
     private static void PlaceKey(LevelRun run, DragTheDigit key) => run.Drag(key.gameObject, Level33Scene.PlaceAt(key.Index)).Wait(0.35f);
 
     private static void Type(LevelRun run, params string[] labels)
@@ -30,7 +33,7 @@ public class CalculatorTests
         Assert.False(run.Get("Note").ActiveSelf);
         foreach (var key in Level._digit.ToArray()) PlaceKey(run, key);
         Assert.True(Level.getTheAllPlaced());
-        Assert.All(Level._digit, k => Assert.True(Vector2.Distance(LevelRun.At(k), Level33Scene.PlaceAt(k.Index)) < 1e-3f, $"key {k.enterDigit} is not on its place"));
+        Assert.All(Level._digit, k => AssertAt(k, Level33Scene.PlaceAt(k.Index), "on its place"));
         Assert.True(run.Get("Note").ActiveSelf);
 
         Type(run, "5", "0", "+");
@@ -39,10 +42,7 @@ public class CalculatorTests
         Assert.Equal("100", Display);
         Assert.Equal("50+50=100", Level.Finaltxt!.Text);
         Assert.True(run.Get("Emoji").ActiveSelf);
-        Assert.True(LevelRun.State.IsLevelCompleted);
-        run.Wait(1.1f);
-        Assert.False(LevelRun.UI.CompPanel!.ActiveSelf, "the panel came before the 1.25 s");
-        run.ExpectWon(within: 0.6f);
+        run.ExpectWonWithPanelAfter(1.25f);
     }
 
     [Fact]
@@ -53,11 +53,11 @@ public class CalculatorTests
         var from = LevelRun.At(seven);
         run.Drag(seven.gameObject, Level33Scene.PlaceAt(PlaceOf("8"))).Wait(0.4f);
         Assert.False(seven.isplaced);
-        Assert.True(Vector2.Distance(from, LevelRun.At(seven)) < 1e-3f);
+        AssertAt(seven, from, "back where it lay");
         Assert.True(run.Get("Place 8").GetComponent<PlaceForDigit>()!.IsOpen);
         // dropped on the desk it goes back too
         run.Drag(seven.gameObject, new Vector2(-3f, 6.9f)).Wait(0.4f);
-        Assert.True(Vector2.Distance(from, LevelRun.At(seven)) < 1e-3f);
+        AssertAt(seven, from, "back where it lay");
     }
 
     [Fact]
@@ -71,27 +71,21 @@ public class CalculatorTests
         PlaceKey(run, fives[1]);
         Assert.True(fives[0].isplaced);
         Assert.False(fives[1].isplaced);
-        Assert.True(Vector2.Distance(from, LevelRun.At(fives[1])) < 1e-3f);
+        AssertAt(fives[1], from, "back where it lay");
     }
 
     [Fact]
     public void OneReleasePlaysTheDropSoundOnce()
     {
-        var mixer = new RecordingMixer();
-        var before = Audio.Mixer;
-        Audio.Mixer = mixer;
-        try
-        {
-            var run = Start();
-            mixer.ClearRecords();
-            PlaceKey(run, Key("3"));
-            run.Drag(Key("4").gameObject, new Vector2(0f, -6f)).Wait(0.4f);
-            Assert.Equal(2, mixer.PlayedClipNames.Count(n => n == "drop"));
-            // a tap on the desk is no release of a key
-            run.Tap(new Vector2(3.5f, 6.5f));
-            Assert.Equal(2, mixer.PlayedClipNames.Count(n => n == "drop"));
-        }
-        finally { Audio.Mixer = before; }
+        using var sounds = new RecordedSounds();
+        var run = Start();
+        sounds.Clear();
+        PlaceKey(run, Key("3"));
+        run.Drag(Key("4").gameObject, new Vector2(0f, -6f)).Wait(0.4f);
+        Assert.Equal(2, sounds.Count("drop"));
+        // a tap on the desk is no release of a key
+        run.Tap(new Vector2(3.5f, 6.5f));
+        Assert.Equal(2, sounds.Count("drop"));
     }
 
     [Fact]
@@ -109,7 +103,7 @@ public class CalculatorTests
         // a placed key stays where it is
         var placed = Key("9");
         run.Drag(placed.gameObject, new Vector2(0f, -4f)).Wait(0.4f);
-        Assert.True(Vector2.Distance(LevelRun.At(placed), Level33Scene.PlaceAt(placed.Index)) < 1e-3f);
+        AssertAt(placed, Level33Scene.PlaceAt(placed.Index), "on its place");
         run.ExpectPlaying();
     }
 
@@ -135,7 +129,7 @@ public class CalculatorTests
         LevelRun.UI.OpenSetting();
         run.Release().Wait(0.5f);
         Assert.False(two.isplaced);
-        Assert.True(Vector2.Distance(from, LevelRun.At(two)) < 1e-3f);
+        AssertAt(two, from, "back where it lay");
         PlaceKey(run, Key("6"));
         Assert.False(Key("6").isplaced);
         LevelRun.UI.CloseSetting();

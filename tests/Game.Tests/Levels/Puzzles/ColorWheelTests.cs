@@ -39,6 +39,13 @@ public class ColorWheelTests
         if (steps != 0) Sweep(run, ring, 90f, steps * 35f + Math.Sign(steps) * 2f);
     }
 
+    /// <summary>Every ring whole but the innermost, which stands at <paramref name="angle"/>.</summary>
+    private static void AllWholeBut(Wheel w, float angle)
+    {
+        for (int ring = 1; ring < w.wheels.Length; ring++) w.wheels[ring].LocalRotation = 0f;
+        w.wheels[0].LocalRotation = angle;
+    }
+
     private static void Solve(LevelRun run, Wheel w)
     {
         for (int ring = 0; ring < w.wheels.Length; ring++)
@@ -60,9 +67,9 @@ public class ColorWheelTests
             Assert.Equal(12f, Camera.Main!.OrthographicSize, 3);
             Assert.False(w.IsWhole);
             Solve(run, w);
-            run.Wait(0.6f);
+            // looked at within half a second of the last step
+            run.WaitUntil(() => Level.puzzleCounter == p + 1, "the picture to count as whole", 0.55f);
             Assert.False(w.isAllowed);
-            Assert.Equal(p + 1, Level.puzzleCounter);
             if (p < 2)
             {
                 run.WaitUntil(() => Level.phase == ColorWheelController.Phase.Overview, "the way back", 3f);
@@ -74,8 +81,7 @@ public class ColorWheelTests
             }
         }
         // the third is the win at once; its panel waits for the confetti
-        Assert.True(LevelRun.State.IsLevelCompleted);
-        run.ExpectWon(within: 1.5f);
+        run.ExpectWonWithPanelAfter(1f);
     }
 
     [Fact]
@@ -109,8 +115,7 @@ public class ColorWheelTests
     {
         var run = Start();
         var w = Open(run, 2);
-        for (int ring = 1; ring < w.wheels.Length; ring++) w.wheels[ring].LocalRotation = 0f;
-        w.wheels[0].LocalRotation = 330f;
+        AllWholeBut(w, 330f);
         Turn(run, 0, 1);
         Assert.Equal(0f, w.wheels[0].Rotation);
         run.Wait(0.6f);
@@ -169,8 +174,7 @@ public class ColorWheelTests
     {
         var run = Start();
         var w = Open(run, 0);
-        for (int ring = 1; ring < w.wheels.Length; ring++) w.wheels[ring].LocalRotation = 0f;
-        w.wheels[0].LocalRotation = 30f;
+        AllWholeBut(w, 30f);
         Turn(run, 0, -1);
         LevelRun.UI.OpenSetting();
         run.Wait(0.8f);
@@ -201,8 +205,7 @@ public class ColorWheelTests
     {
         var run = Start();
         var w = Open(run, 0);
-        for (int ring = 1; ring < w.wheels.Length; ring++) w.wheels[ring].LocalRotation = 0f;
-        w.wheels[0].LocalRotation = 30f;
+        AllWholeBut(w, 30f);
         // pressed at 0° and turned back one step: the ring ends at 0°, the finger's angle at the press
         Sweep(run, 0, 0f, -37f);
         Assert.Equal(0, Angle(w, 0));
@@ -213,24 +216,18 @@ public class ColorWheelTests
     [Fact]
     public void OnlyAStepThatMovesTheRingTicksAndIsChecked()
     {
-        var mixer = new RecordingMixer();
-        var before = Audio.Mixer;
-        Audio.Mixer = mixer;
-        try
-        {
-            var run = Start();
-            var w = Open(run, 0);
-            mixer.ClearRecords();
-            w.wheelIndex = 1;
-            w.lastAngle = Wheel.RingAngle(w.wheels[1]);
-            w.ApplyRotation(360f);
-            Assert.DoesNotContain("ring_tick", mixer.PlayedClipNames);
-            Assert.False(w.IsInvoking(nameof(Wheel.CheckForCompletion)));
-            w.ApplyRotation(31f);
-            Assert.Single(mixer.PlayedClipNames, "ring_tick");
-            Assert.True(w.IsInvoking(nameof(Wheel.CheckForCompletion)));
-        }
-        finally { Audio.Mixer = before; }
+        using var sounds = new RecordedSounds();
+        var run = Start();
+        var w = Open(run, 0);
+        sounds.Clear();
+        w.wheelIndex = 1;
+        w.lastAngle = Wheel.RingAngle(w.wheels[1]);
+        w.ApplyRotation(360f);
+        Assert.Equal(0, sounds.Count("ring_tick"));
+        Assert.False(w.IsInvoking(nameof(Wheel.CheckForCompletion)));
+        w.ApplyRotation(31f);
+        Assert.Equal(1, sounds.Count("ring_tick"));
+        Assert.True(w.IsInvoking(nameof(Wheel.CheckForCompletion)));
     }
 
     [Theory]

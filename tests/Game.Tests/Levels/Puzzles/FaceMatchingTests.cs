@@ -37,9 +37,7 @@ public class FaceMatchingTests
             if (InJar().Length > 0) run.ExpectPlaying();
         }
         // won the moment the last three merged; the panel waits for them to vanish
-        Assert.True(LevelRun.State.IsLevelCompleted);
-        Assert.False(LevelRun.UI.CompPanel!.ActiveSelf);
-        run.ExpectWon(within: 1.5f);
+        run.ExpectWonWithPanelAfter(0.9f);
         Assert.Empty(Level.allFace_lst);
     }
 
@@ -171,21 +169,14 @@ public class FaceMatchingTests
     [InlineData(false)]
     public void PickAndMergeSoundsFollowTheSoundSetting(bool soundOn)
     {
-        var mixer = new RecordingMixer();
-        var before = Audio.Mixer;
-        Audio.Mixer = mixer;
-        try
-        {
-            var run = Start(0, 0, 0, 1, 1, 1);
-            LevelRun.State.isSound = soundOn;
-            mixer.ClearRecords();
-            for (int i = 0; i < 3; i++) Pick(run, 0);
-            run.Wait(0.3f);
-            var played = mixer.PlayedClipNames.ToArray();
-            if (soundOn) { Assert.Equal(3, played.Count(n => n == "pick")); Assert.Single(played, "merge"); }
-            else Assert.DoesNotContain(played, n => n is "pick" or "merge");
-        }
-        finally { Audio.Mixer = before; }
+        using var sounds = new RecordedSounds();
+        var run = Start(0, 0, 0, 1, 1, 1);
+        LevelRun.State.isSound = soundOn;
+        sounds.Clear();
+        for (int i = 0; i < 3; i++) Pick(run, 0);
+        run.Wait(0.3f);
+        Assert.Equal(soundOn ? 3 : 0, sounds.Count("pick"));
+        Assert.Equal(soundOn ? 1 : 0, sounds.Count("merge"));
     }
 
     [Theory]

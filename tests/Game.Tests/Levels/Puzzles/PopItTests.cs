@@ -29,35 +29,26 @@ public class PopItTests
         run.Host.DragPath(path.Skip(10));
         Assert.Equal("36/36", Counter);
         Assert.All(LevelRun.All<PopIt>(), b => Assert.True(b.IsPopped && b.rd!.Enabled));
-        Assert.True(LevelRun.State.IsLevelCompleted);
-        run.Wait(0.6f);
-        Assert.False(LevelRun.UI.CompPanel!.ActiveSelf, "the panel came before the 0.7 s");
-        run.ExpectWon(within: 0.5f);
+        run.ExpectWonWithPanelAfter(0.7f);
     }
 
     [Fact]
     public void ThePressAloneAlreadyPopsAndAPoppedBubbleNeverPopsAgain()
     {
-        var mixer = new RecordingMixer();
-        var before = Audio.Mixer;
-        Audio.Mixer = mixer;
-        try
-        {
-            var run = Start();
-            mixer.ClearRecords();
-            run.Press(At(2, 3));
-            Assert.True(Bubble(2, 3).IsPopped);
-            Assert.Equal("1/36", Counter);
-            run.Release().Tap(At(2, 3)).Drag(At(2, 3), At(2, 3) + new Vector2(0.1f, 0.1f));
-            Assert.Equal("1/36", Counter);
-            Assert.Single(mixer.PlayedClipNames, "pop");
+        using var sounds = new RecordedSounds();
+        var run = Start();
+        sounds.Clear();
+        run.Press(At(2, 3));
+        Assert.True(Bubble(2, 3).IsPopped);
+        Assert.Equal("1/36", Counter);
+        run.Release().Tap(At(2, 3)).Drag(At(2, 3), At(2, 3) + new Vector2(0.1f, 0.1f));
+        Assert.Equal("1/36", Counter);
+        Assert.Equal(1, sounds.Count("pop"));
 
-            LevelRun.State.isSound = false;
-            run.Tap(At(4, 4));
-            Assert.Equal("2/36", Counter);
-            Assert.Single(mixer.PlayedClipNames, "pop");
-        }
-        finally { Audio.Mixer = before; }
+        LevelRun.State.isSound = false;
+        run.Tap(At(4, 4));
+        Assert.Equal("2/36", Counter);
+        Assert.Equal(1, sounds.Count("pop"));
     }
 
     [Fact]

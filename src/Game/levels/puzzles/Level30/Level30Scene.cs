@@ -143,28 +143,12 @@ public static class Level30Scene
     private static GameObject BuildMergeBurst(Transform world, Sprite star)
     {
         var go = new GameObject("MergeBurst", world, active: false) { Tag = FaceMatchingGameController.MergeEffectKey };
-        go.AddComponent<ParticleSystem>(p =>
+        new BurstEffect(star, 10)
         {
-            p.PlayOnAwake = true;
-            p.Looping = false;
-            p.Duration = 0.5f;
-            p.RateOverTime = 0;
-            p.Bursts.Add(new ParticleBurst(0f, 10));
-            p.MaxParticles = 12;
-            p.Shape = ParticleShape.Circle;
-            p.Radius = 0.15f;
-            p.StartSpeed = new FloatRange(2f, 4f);
-            p.StartLifetime = new FloatRange(0.3f, 0.5f);
-            p.StartSize = new FloatRange(0.16f, 0.3f);
-            p.StartRotation = new FloatRange(0f, 360f);
-            p.AngularVelocity = new FloatRange(-300f, 300f);
-            p.StartColor = new ColorRange(Color.FromHex("#FFF6B0"), Color.FromHex("#FFC94A"));
-            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
-            p.Sprite = star;
-            p.SortingLayerName = "Effects";
-            p.SimulationSpace = SimulationSpace.World;
-            p.StopAction = ParticleStopAction.Disable;
-        });
+            Radius = 0.15f, Speed = new(2f, 4f), Lifetime = new(0.3f, 0.5f), Size = new(0.16f, 0.3f),
+            Rotation = new(0f, 360f), Spin = new(-300f, 300f),
+            Colour = new ColorRange(Color.FromHex("#FFF6B0"), Color.FromHex("#FFC94A")), SizeOverLife = FloatCurve.Linear(1f, 0.2f),
+        }.AddTo(go);
         return go;
     }
 }

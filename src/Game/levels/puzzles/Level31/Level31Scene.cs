@@ -93,25 +93,10 @@ public static class Level31Scene
     private static GameObject BuildSpots(Transform world, Sprite dot)
     {
         var go = new GameObject("Spots", world, active: false) { Tag = PopItGameController.SpotsKey };
-        go.AddComponent<ParticleSystem>(p =>
+        new BurstEffect(dot, 8)
         {
-            p.PlayOnAwake = true;
-            p.Looping = false;
-            p.Duration = 0.4f;
-            p.RateOverTime = 0;
-            p.Bursts.Add(new ParticleBurst(0f, 8));
-            p.MaxParticles = 8;
-            p.Shape = ParticleShape.Circle;
-            p.Radius = 0.2f;
-            p.StartSpeed = new FloatRange(1.5f, 3f);
-            p.StartLifetime = new FloatRange(0.2f, 0.35f);
-            p.StartSize = new FloatRange(0.08f, 0.16f);
-            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.1f);
-            p.Sprite = dot;
-            p.SortingLayerName = "Effects";
-            p.SimulationSpace = SimulationSpace.World;
-            p.StopAction = ParticleStopAction.Disable;
-        });
+            Duration = 0.4f, Speed = new(1.5f, 3f), Lifetime = new(0.2f, 0.35f), Size = new(0.08f, 0.16f), SizeOverLife = FloatCurve.Linear(1f, 0.1f),
+        }.AddTo(go);
         return go;
     }
 }

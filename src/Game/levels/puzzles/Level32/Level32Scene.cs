@@ -130,29 +130,12 @@ public static class Level32Scene
         void Burst(string colours, Color a, Color b)
         {
             var part = new GameObject(colours, go.Transform);
-            part.AddComponent<ParticleSystem>(p =>
+            new BurstEffect(piece, 40)
             {
-                p.PlayOnAwake = true;
-                p.Looping = false;
-                p.Duration = 1.8f;
-                p.RateOverTime = 0;
-                p.Bursts.Add(new ParticleBurst(0f, 40));
-                p.MaxParticles = 40;
-                p.Shape = ParticleShape.Circle;
-                p.Radius = 2.5f;
-                p.StartSpeed = new FloatRange(4f, 9f);
-                p.StartLifetime = new FloatRange(1.1f, 1.7f);
-                p.StartSize = new FloatRange(0.35f, 0.6f);
-                p.StartRotation = new FloatRange(0f, 360f);
-                p.AngularVelocity = new FloatRange(-540f, 540f);
-                p.GravityModifier = 0.9f;
-                p.StartColor = new ColorRange(a, b);
-                p.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.75f, Color.White), (1f, Color.White.WithAlpha(0f)));
-                p.Sprite = piece;
-                p.SortingLayerName = "Effects";
-                p.SimulationSpace = SimulationSpace.World;
-                p.StopAction = ParticleStopAction.Disable;
-            });
+                Duration = 1.8f, Radius = 2.5f, Speed = new(4f, 9f), Lifetime = new(1.1f, 1.7f), Size = new(0.35f, 0.6f),
+                Rotation = new(0f, 360f), Spin = new(-540f, 540f), Gravity = 0.9f, Colour = new ColorRange(a, b),
+                ColourOverLife = new ColorGradient((0f, Color.White), (0.75f, Color.White), (1f, Color.White.WithAlpha(0f))),
+            }.AddTo(part);
         }
         Burst("Warm", Color.FromHex("#FF5A5F"), Color.FromHex("#FFD93D"));
         Burst("Cool", Color.FromHex("#4D96FF"), Color.FromHex("#6BCB77"));
