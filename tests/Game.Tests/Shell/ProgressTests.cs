@@ -36,6 +36,7 @@ public sealed class ProgressTests : IDisposable
         ("Level15", "Level_14_Unlocked"), ("Level16", "Level_15_Unlocked"), ("Level17", "Level_16_Unlocked"),
         ("Level18", "Level_17_Unlocked"), ("Level19", "Level_18_Unlocked"), ("Level20", "Level_19_Unlocked"),
         ("Level21", "Level_20_Unlocked"), ("Level22", "Level_21_Unlocked"), ("Level29", "Level_28_Unlocked"),
+        ("Level30", "Level_29_Unlocked"), ("Level31", "Level_30_Unlocked"), ("Level32", "Level_31_Unlocked"), ("Level33", "Level_32_Unlocked"),
         ("Level39", "Level_38_Unlocked"), ("Level42", "Level_41_Unlocked"), ("Level44", "Level_43_Unlocked"),
         ("Level45", "Level_44_Unlocked"), ("Level46", "Level_45_Unlocked"), ("Level50", "Level_49_Unlocked"),
         ("Level55", "Level_54_Unlocked"),
