@@ -185,7 +185,7 @@ public sealed unsafe class RaylibAudioMixer : IAudioMixer, IDisposable
             var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
             data.Sound = Raylib.LoadSoundFromWave(wave); // copies the samples
         }
-        var wav = WavFile.Encode(pcm, clip.SampleRate);
+        var wav = WavFile.Encode(clip.Samples, clip.SampleRate);
         data.Wav = (byte*)NativeMemory.Alloc((nuint)wav.Length); // the loop streams read it for as long as they live
         wav.CopyTo(new Span<byte>(data.Wav, wav.Length));
         data.WavSize = wav.Length;

@@ -14,6 +14,8 @@ public sealed class SoundRecipe
     /// <summary>When set, the rendered peak is scaled to this value (gain is then ignored).</summary>
     public float? Peak { get; set; }
     public EchoSpec? Echo { get; set; }
+    /// <summary>"tap" (answers a touch at once), "effect" or "music"; names starting with "music" default to music.</summary>
+    public string? Kind { get; set; }
     public List<SoundLayer> Layers { get; set; } = new();
 
     private static readonly JsonSerializerOptions Options = new()
@@ -59,11 +61,23 @@ public sealed class SoundRecipe
         }
     }
 
+    /// <summary>What the sound is for, from <see cref="Kind"/> or the recipe's name.</summary>
+    public SoundKind KindFor(string name) => Kind?.ToLowerInvariant() switch
+    {
+        "tap" => SoundKind.Tap,
+        "music" => SoundKind.Music,
+        "effect" => SoundKind.Effect,
+        _ => name.StartsWith("music", StringComparison.Ordinal) ? SoundKind.Music : SoundKind.Effect,
+    };
+
     internal static void Check(bool ok, string message)
     {
         if (!ok) throw new SoundRecipeException(message);
     }
 }
+
+/// <summary>What a sound is for: its loudness and attack are judged by it.</summary>
+public enum SoundKind { Effect, Tap, Music }
 
 /// <summary>A feedback echo over the whole sound.</summary>
 public sealed class EchoSpec
