@@ -14,5 +14,8 @@ public sealed class AudioClip
     public float[] Samples { get; }
     public int SampleRate { get; }
     public float Length => Samples.Length / (float)SampleRate;
+
+    /// <summary>How far each play may stray from the set pitch, as a fraction (0.05 = up to 5 % either way).</summary>
+    public float PitchVariation { get; init; }
     public override string ToString() => Name;
 }

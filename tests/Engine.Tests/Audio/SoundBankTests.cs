@@ -191,7 +191,7 @@ public sealed class SoundBankTests : IDisposable
     [Fact]
     public void TheEnvelopeEndsTheNoteAfterItsRelease()
     {
-        var s = SoundBank.Render("e", "{ \"length\": 1, \"layers\": [ { \"wave\": \"square\", \"freq\": 220, \"duration\": 0.2, \"envelope\": { \"attack\": 0.01, \"release\": 0.1 } } ] }").Samples;
+        var s = SoundBank.Render("e", "{ \"length\": 1, \"gain\": 1, \"layers\": [ { \"wave\": \"square\", \"freq\": 220, \"duration\": 0.2, \"envelope\": { \"attack\": 0.01, \"release\": 0.1 } } ] }").Samples;
         Assert.True(s.Skip((int)(0.1f * 44100)).Take(4410).Max(MathF.Abs) > 0.5f);
         Assert.All(s.Skip((int)(0.31f * 44100)), v => Assert.Equal(0f, v));
     }

@@ -34,7 +34,7 @@ public static class SoundBankReport
                 var json = File.ReadAllText(files[i]);
                 var recipe = SoundRecipe.Parse(json);
                 var samples = SoundRenderer.Render(recipe);
-                measured[i] = (name, recipe.KindFor(name), recipe.Loop, ClipMeasurement.Of(samples, SoundRenderer.SampleRate, recipe.Loop), null);
+                measured[i] = (name, recipe.KindOf, recipe.Loop, ClipMeasurement.Of(samples, SoundRenderer.SampleRate, recipe.Loop), null);
             }
             catch (Exception e) when (e is SoundRecipeException or IOException)
             {

@@ -128,7 +128,11 @@ public static partial class SoundBank
     }
 
     /// <summary>Renders a recipe given as text; a fault is a <see cref="SoundRecipeException"/>.</summary>
-    public static AudioClip Render(string name, string json) => new(name, SoundRenderer.Render(SoundRecipe.Parse(json)), SoundRenderer.SampleRate);
+    public static AudioClip Render(string name, string json)
+    {
+        var recipe = SoundRecipe.Parse(json);
+        return new AudioClip(name, SoundRenderer.Render(recipe), SoundRenderer.SampleRate) { PitchVariation = recipe.Vary };
+    }
 
     /// <summary>Forgets every clip and problem (a different assets folder, tests).</summary>
     public static void Clear()
