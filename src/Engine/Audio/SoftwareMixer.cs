@@ -165,6 +165,22 @@ public class SoftwareMixer : IAudioMixer
                 if (v.Id != 0 && !v.Ended) MixVoice(ref v, output, holdStep);
             }
         }
+        SoftLimit(output);
+    }
+
+    /// <summary>Level above which the mix is rounded off rather than clipped.</summary>
+    public const float LimitKnee = 0.8f;
+
+    // several loud sounds at once would pass full scale: the top is bent smoothly towards 1 instead
+    private static void SoftLimit(Span<float> output)
+    {
+        const float room = 1f - LimitKnee;
+        for (int k = 0; k < output.Length; k++)
+        {
+            float x = output[k], a = MathF.Abs(x);
+            if (a <= LimitKnee) continue;
+            output[k] = MathF.CopySign(LimitKnee + room * MathF.Tanh((a - LimitKnee) / room), x);
+        }
     }
 
     private void MixVoice(ref Voice v, Span<float> output, float holdStep)

@@ -137,6 +137,7 @@ public sealed class UIManager : Component
         _endShown = true;
         Log.Info("Level Completed");
         SoundFx(win);
+        LevelMusic.DuckUnder(BgMusic, win);
         gameTimer?.PauseTimer();
         GM.IsLevelCompleted = true;
         StartCoroutine(_lvlCompletion(true));

@@ -121,4 +121,24 @@ public sealed class SoftwareMixerTests
         Assert.Equal(voices.Count - 1, voices.Count(mixer.IsPlaying));
         Assert.Contains(Log.TakeProblems(), p => p.Contains("sounds at once"));
     }
+
+    [Fact]
+    public void LoudSoundsTogetherAreRoundedOffBelowFullScaleNotClipped()
+    {
+        var mixer = new CapturingMixer();
+        // two sounds of 0.6 together reach 1.2: bent to just under full scale
+        for (int i = 0; i < 2; i++) mixer.Play(Tone(0.3f, level: 0.6f), 1f, loop: false);
+        Run(mixer, 0.2f);
+        var s = mixer.Captured;
+        Assert.InRange(Peak(s), 0.95f, 0.999f);
+        var crowd = new CapturingMixer();
+        for (int i = 0; i < 8; i++) crowd.Play(Tone(0.3f, level: 0.9f), 1f, loop: false);
+        Run(crowd, 0.2f);
+        Assert.True(Peak(crowd.Captured) <= 1f);
+        // below the knee a single voice passes untouched
+        var quiet = new CapturingMixer();
+        quiet.Play(Tone(0.3f, level: 0.5f), 1f, loop: false);
+        Run(quiet, 0.1f);
+        Assert.Equal(0.5f, Peak(quiet.Captured), 2);
+    }
 }

@@ -33,7 +33,7 @@ public sealed class SoundBankTests : IDisposable
         var clip = SoundBank.Render(name, File.ReadAllText(file));
 
         Assert.Equal(44100, clip.SampleRate);
-        Assert.InRange(clip.Length, 0.02f, 16.5f);
+        Assert.InRange(clip.Length, 0.02f, recipe.KindOf == SoundKind.Music ? SoundRecipe.MaxLength : 8f);
         if (recipe.Length is { } declared) Assert.Equal(declared, clip.Length, 2);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
         float peak = clip.Samples.Max(MathF.Abs);
@@ -63,16 +63,21 @@ public sealed class SoundBankTests : IDisposable
     {
         string[] wanted =
         {
-            "ui_click", "win", "lose", "time_warning", "pick", "drop", "snap", "whoosh", "pop", "splash",
-            "water_pour", "rub", "spray", "brush", "sparkle", "screw", "wood_fall", "knife_throw", "knife_hit",
-            "knife_clang", "coin", "unlock", "swap", "sizzle", "blender", "buzz", "music_level", "music_selection",
+            "ui_click", "win", "lose", "time_warning", "timer_tick", "pick", "drop", "place_chime", "refuse", "miss",
+            "toggle_on", "toggle_off", "panel_close", "snap", "whoosh", "pop", "splash", "water_pour", "rub", "spray",
+            "spray_loop", "brush", "liquid_squeeze", "powder_shake", "sparkle", "screw", "wood_fall", "knife_throw",
+            "knife_hit", "knife_clang", "coin", "unlock", "swap", "sizzle", "blender", "buzz", "chop", "squash", "boil",
+            "stir", "kitchen_ding", "car_engine", "frog_tongue", "crack", "charge_hum", "glass_fill", "cat_purr",
+            "cat_meow", "hair_dryer", "snip",
+            "music_level", "music_level_meadow", "music_level_workshop", "music_selection",
         };
         int loaded = SoundBank.LoadAll(strict: true);
         Assert.Equal(Directory.GetFiles(SoundBank.Folder, "*.json").Length, loaded);
         Assert.Empty(wanted.Except(SoundBank.Names));
         Assert.Empty(SoundBank.Problems);
-        Assert.InRange(SoundBank.Get("music_level").Length, 8f, 16f);
-        Assert.InRange(SoundBank.Get("music_selection").Length, 8f, 16f);
+        // a track lasts most of a two-minute level, so it is heard at most about twice
+        foreach (var track in new[] { "music_level", "music_level_meadow", "music_level_workshop", "music_selection" })
+            Assert.InRange(SoundBank.Get(track).Length, 45f, 90f);
     }
 
     [Theory]

@@ -48,7 +48,7 @@ public static class SoundBankReport
         {
             var problems = new List<string>();
             if (m.Error is not null) problems.Add("broken: " + m.Error);
-            else Judge(m.Kind, m.Loop, m.M, median, problems);
+            else problems.AddRange(Judge(m.Kind, m.Loop, m.M, median));
             rows.Add(new SoundReportRow(m.Name, m.Kind, m.Loop, m.M, m.M.LoudnessDb - median, problems));
         }
         return rows;
@@ -58,8 +58,10 @@ public static class SoundBankReport
     public static float EffectsMedian(IReadOnlyList<SoundReportRow> rows)
         => Median(rows.Where(r => r.Kind != SoundKind.Music && !float.IsNegativeInfinity(r.Measured.LoudnessDb)).Select(r => r.Measured.LoudnessDb).ToArray());
 
-    private static void Judge(SoundKind kind, bool loop, ClipMeasurement m, float median, List<string> problems)
+    /// <summary>What is wrong with one measured sound, against the effects' median loudness.</summary>
+    public static List<string> Judge(SoundKind kind, bool loop, ClipMeasurement m, float median)
     {
+        var problems = new List<string>();
         if (m.PeakDb > ClipDb) problems.Add($"clips (peak {F(m.PeakDb)} dBFS)");
         if (loop)
         {
@@ -81,6 +83,7 @@ public static class SoundBankReport
             if (!(MathF.Abs(from) <= EffectSpreadDb)) problems.Add($"{F(from)} dB from the effects' median");
             if (!(m.SpeakerLossDb <= SpeakerLossMaxDb)) problems.Add($"loses {F(m.SpeakerLossDb)} dB on a small speaker");
         }
+        return problems;
     }
 
     private static float Median(float[] values)

@@ -69,6 +69,7 @@ public abstract partial class SlotItem : Component
 
     protected internal override void OnMouseDown()
     {
+        if (!canDrag && Playable) LevelSounds.Refuse();
         if (!canDrag || !Playable) return;
         var s = Settings;
         isDragging = true;
