@@ -11,6 +11,7 @@ public sealed class RecordingMixer : TimedMixer
     private readonly Dictionary<int, float> _stopFades = new();
     private readonly List<(int Voice, float Volume)> _volumeChanges = new();
     private readonly List<(int Voice, float Volume, float Seconds)> _glides = new();
+    private readonly Dictionary<int, float> _pitches = new();
 
     public IReadOnlyList<PlayRecord> Plays => _plays;
     public IReadOnlyList<int> Stops => _stops;
@@ -21,6 +22,9 @@ public sealed class RecordingMixer : TimedMixer
 
     /// <summary>Names of the clips played, in order.</summary>
     public IEnumerable<string> PlayedClipNames => _plays.Select(p => p.ClipName);
+
+    /// <summary>The pitch a voice was last given (1 when never set), kept after it ends.</summary>
+    public float PitchSetFor(int voice) => _pitches.TryGetValue(voice, out var p) ? p : 1f;
 
     /// <summary>The fade a stopped voice was given, seconds.</summary>
     public float StopFadeOf(int voice) => _stopFades.TryGetValue(voice, out var f) ? f : 0f;
@@ -48,6 +52,12 @@ public sealed class RecordingMixer : TimedMixer
         base.SetVolume(voice, volume, seconds);
     }
 
+    public override void SetPitch(int voice, float pitch)
+    {
+        if (IsPlaying(voice)) _pitches[voice] = pitch;
+        base.SetPitch(voice, pitch);
+    }
+
     /// <summary>Forgets what was recorded (live voices go on).</summary>
-    public void ClearRecords() { _plays.Clear(); _stops.Clear(); _stopFades.Clear(); _volumeChanges.Clear(); _glides.Clear(); }
+    public void ClearRecords() { _plays.Clear(); _stops.Clear(); _stopFades.Clear(); _volumeChanges.Clear(); _glides.Clear(); _pitches.Clear(); }
 }

@@ -11,7 +11,8 @@ public sealed class CountdownTicks : Component
     public GameTimer? timer;
     private int _lastShown = int.MaxValue;
 
-    protected internal override void Update()
+    // after the clock's own routine, so the warning comes in the frame the panel opens
+    protected internal override void LateUpdate()
     {
         if (timer is null) return;
         int shown = (int)MathF.Floor(timer.remainingTime);

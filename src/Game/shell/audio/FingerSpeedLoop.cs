@@ -36,7 +36,8 @@ public sealed class FingerSpeedLoop : Component
             return;
         }
         float height = MathF.Max(1f, Screen.Height);
-        float speed = Input.PointerHeld ? Input.MouseDelta.Length() / height / dt : 0f;
+        // the press itself jumps from wherever the pointer was: only moves while held count
+        float speed = Input.PointerHeld && !Input.PointerPressed ? Input.MouseDelta.Length() / height / dt : 0f;
         // a new stroke starts from what the finger does now; a stroke follows it quickly up, slowly down
         if (!_wasPlaying) _speed = speed;
         float k = speed > _speed ? 1f - MathF.Exp(-dt / 0.04f) : 1f - MathF.Exp(-dt / 0.18f);

@@ -9,11 +9,13 @@ namespace TidyTaps.Game;
 internal static class SfxPool
 {
     private static readonly Dictionary<string, double> LastPlayed = new(StringComparer.Ordinal);
+    private static GameLoop? _run;
 
     /// <summary>Plays a bank sound unless the same one sounded less than <paramref name="gap"/> seconds ago.</summary>
     public static bool Play(string name, float volume = 1f, float pitch = 1f, float gap = 0.06f)
     {
         if (!GameManager.Instance.isSound) return false;
+        ForgetEarlierRuns();
         double now = Time.UnscaledTotal;
         if (LastPlayed.TryGetValue(name, out var last) && now - last >= 0 && now - last < gap) return false;
         LastPlayed[name] = now;
@@ -24,10 +26,17 @@ internal static class SfxPool
     /// <summary>Whether a bank sound sounded in the last <paramref name="seconds"/>.</summary>
     public static bool PlayedWithin(string name, float seconds)
     {
+        ForgetEarlierRuns();
         double now = Time.UnscaledTotal;
         return LastPlayed.TryGetValue(name, out var last) && now - last >= 0 && now - last < seconds;
     }
 
-    /// <summary>Forgets when sounds were last played (a new run).</summary>
-    public static void Reset() => LastPlayed.Clear();
+    // times belong to the run's clock; a new run starts it again
+    private static void ForgetEarlierRuns()
+    {
+        var run = GameLoop.HasCurrent ? GameLoop.Current : null;
+        if (ReferenceEquals(run, _run)) return;
+        _run = run;
+        LastPlayed.Clear();
+    }
 }
