@@ -49,7 +49,7 @@ public sealed class SoundRecipe
     public const float MaxLength = 120f;
 
     /// <summary>Where every effect of the bank sits unless its recipe says otherwise, dB (loudest 100 ms).</summary>
-    public const float EffectLoudness = -15f;
+    public const float EffectLoudness = -17f;
 
     /// <summary>Music sits this far under the effects, so it never covers them.</summary>
     public const float MusicLoudness = EffectLoudness - 8f;
