@@ -162,6 +162,34 @@ public sealed class SoundBankTests : IDisposable
         finally { dir.Delete(true); }
     }
 
+    [Fact]
+    public async Task MusicIsHandedOutAtOnceAtItsLengthAndItsSamplesFollow()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidytaps-sounds-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "sounds"));
+            File.WriteAllText(Path.Combine(dir.FullName, "sounds", "tune.json"),
+                "{ \"kind\": \"music\", \"length\": 40, \"loop\": true, \"layers\": [ { \"wave\": \"triangle\", \"notes\": \"C4 E4 G4 C5\", \"repeat\": 40 } ] }");
+            File.WriteAllText(Path.Combine(dir.FullName, "sounds", "tap.json"), "{ \"layers\": [ { \"wave\": \"sine\", \"freq\": 660, \"duration\": 0.1 } ] }");
+            Assets.Root = dir.FullName;
+
+            var tune = SoundBank.Get("tune");
+            Assert.True(tune.ArrivesLate);
+            Assert.Equal(40f, tune.Length, 2);
+            Assert.Same(tune, SoundBank.Get("tune"));
+            await tune.Ready.WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.True(tune.Samples.Max(MathF.Abs) > 0.01f);
+
+            // an effect is whole when it is handed out
+            var tap = SoundBank.Get("tap");
+            Assert.False(tap.ArrivesLate);
+            Assert.True(tap.Ready.IsCompleted);
+            Assert.True(tap.Samples.Max(MathF.Abs) > 0.01f);
+        }
+        finally { dir.Delete(true); }
+    }
+
     private static float DominantFrequency(float[] s, int from, int to)
     {
         int crossings = 0;

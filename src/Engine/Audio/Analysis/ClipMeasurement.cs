@@ -47,47 +47,36 @@ public sealed record ClipMeasurement(
     {
         int n = samples.Length;
         if (n == 0) return float.NegativeInfinity;
-        var weighted = new double[n];
         var shelf = Filter.HighShelf(1681.974450955533, 3.999843853973347, 0.7071752369554196, sampleRate);
         var rumble = Filter.HighPass(38.13547087602444, 0.5003270373238773, sampleRate);
         var speakerA = Filter.HighPass(300, 0.5411961, sampleRate);
         var speakerB = Filter.HighPass(300, 1.3065630, sampleRate);
+        // the weighted power in 1 ms blocks; the window slides a block at a time
+        int hop = Math.Max(1, sampleRate / 1000);
+        int blocks = (n + hop - 1) / hop;
+        var energy = new double[blocks];
         // a loop is filtered twice round so the filters have settled when the measured lap begins
-        int laps = loop ? 2 : 1;
-        for (int lap = 0; lap < laps; lap++)
+        for (int lap = loop ? 0 : 1; lap < 2; lap++)
             for (int i = 0; i < n; i++)
             {
                 double x = samples[i];
                 if (speaker) x = speakerB.Process(speakerA.Process(x));
-                weighted[i] = rumble.Process(shelf.Process(x));
+                double y = rumble.Process(shelf.Process(x));
+                if (lap == 1) energy[i / hop] += y * y;
             }
 
         int window = (int)(LoudnessWindow * sampleRate);
-        var sums = new double[n + 1];
-        for (int i = 0; i < n; i++) sums[i + 1] = sums[i] + weighted[i] * weighted[i];
-        double best = 0;
-        int hop = Math.Max(1, sampleRate / 1000);
-        if (loop)
+        int span = Math.Max(1, window / hop);
+        double best = 0, sum = 0;
+        int starts = loop ? blocks : Math.Max(1, blocks - span + 1);
+        for (int b = 0; b < Math.Min(span, blocks) || (loop && b < span); b++) sum += energy[b % blocks];
+        for (int start = 0; start < starts; start++)
         {
-            for (int start = 0; start < n; start += hop)
-            {
-                double e = 0;
-                int left = window;
-                int at = start;
-                while (left > 0)
-                {
-                    int take = Math.Min(left, n - at);
-                    e += sums[at + take] - sums[at];
-                    left -= take;
-                    at = (at + take) % n;
-                }
-                best = Math.Max(best, e);
-            }
-        }
-        else
-        {
-            for (int start = 0; start == 0 || start + window <= n; start += hop)
-                best = Math.Max(best, sums[Math.Min(n, start + window)] - sums[start]);
+            best = Math.Max(best, sum);
+            sum -= energy[start];
+            int next = start + span;
+            if (next < blocks) sum += energy[next];
+            else if (loop) sum += energy[next % blocks];
         }
         double mean = best / window;
         return mean > 0 ? (float)(-0.691 + 10 * Math.Log10(mean)) : float.NegativeInfinity;

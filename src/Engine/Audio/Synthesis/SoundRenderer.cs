@@ -11,10 +11,7 @@ public static class SoundRenderer
 
     public static float[] Render(SoundRecipe recipe)
     {
-        float end = 0;
-        foreach (var layer in recipe.Layers)
-            foreach (var e in layer.Events)
-                end = MathF.Max(end, e.Start + e.Held + (layer.Envelope ?? DefaultEnvelope).Release);
+        float end = LastLayerEnd(recipe);
         float length = recipe.Length ?? end;
         int n = Math.Max(1, (int)MathF.Round(length * SampleRate));
         float[] output;
@@ -22,7 +19,7 @@ public static class SoundRenderer
         if (!recipe.Loop)
         {
             // an echo rings on after the last note: its tail is part of the clip, not cut off at the end
-            output = new float[n + EchoTail(recipe.Echo)];
+            output = new float[SampleCount(recipe)];
             foreach (var layer in recipe.Layers) RenderLayer(layer, output, null);
             if (recipe.Echo is { } echo) ApplyEcho(output, echo, loop: false);
             FadeEdges(output);
@@ -40,17 +37,28 @@ public static class SoundRenderer
                     RenderLayer(layer, temp, (n + fade) / (float)SampleRate - layer.Start);
                     CrossfadeInto(output, temp, fade);
                 }
-                else
-                {
-                    var temp = new float[n + tail];
-                    RenderLayer(layer, temp, null);
-                    for (int i = 0; i < temp.Length; i++) output[i % n] += temp[i];
-                }
+                else RenderLayer(layer, output, null, wrap: true);
             }
             if (recipe.Echo is { } echo) ApplyEcho(output, echo, loop: true);
         }
         Level(output, recipe);
         return output;
+    }
+
+    /// <summary>How many samples <see cref="Render"/> makes of a recipe, known without rendering it.</summary>
+    public static int SampleCount(SoundRecipe recipe)
+    {
+        int n = Math.Max(1, (int)MathF.Round((recipe.Length ?? LastLayerEnd(recipe)) * SampleRate));
+        return recipe.Loop ? n : n + EchoTail(recipe.Echo);
+    }
+
+    private static float LastLayerEnd(SoundRecipe recipe)
+    {
+        float end = 0;
+        foreach (var layer in recipe.Layers)
+            foreach (var e in layer.Events)
+                end = MathF.Max(end, e.Start + e.Held + (layer.Envelope ?? DefaultEnvelope).Release);
+        return end;
     }
 
     /// <summary>Samples an echo needs after the dry sound to die away under -60 dB (at most 4 s).</summary>
@@ -62,7 +70,8 @@ public static class SoundRenderer
         return (int)(seconds * SampleRate);
     }
 
-    private static void RenderLayer(SoundLayer layer, float[] buffer, float? heldOverride)
+    // wrap: the layer's notes belong to a loop, so what rings past its end sounds again from its start
+    private static void RenderLayer(SoundLayer layer, float[] buffer, float? heldOverride, bool wrap = false)
     {
         var env = layer.Envelope ?? DefaultEnvelope;
         for (int k = 0; k < layer.Events.Count; k++)
@@ -77,38 +86,62 @@ public static class SoundRenderer
             bool filterSweeps = layer.LowpassEnd is not null || layer.HighpassEnd is not null || layer.BandpassEnd is not null;
             float detune = layer.Detune != 0 ? MathF.Pow(2f, layer.Detune / 1200f) : 1f;
             bool pitchMoves = e.FreqEnd != e.Freq || layer.Bend != 0 || layer.Vibrato is not null;
-            float freq = e.Freq * detune;
+            bool exponential = layer.Sweep == "exp";
+            var vibrato = layer.Vibrato;
+            var tremolo = layer.Tremolo;
+            float freq = e.Freq * detune, freqStep = 0f;
+            float trem = 1f, tremStep = 0f;
+            const float blockSeconds = RetuneBlock / (float)SampleRate;
+
+            // pitch and tremolo are worked out at the edges of each short block and glide in between: the
+            // curves are smooth at that rate and the per-sample work stays a few multiplications
+            float FreqAt(float t)
+            {
+                float x = MathF.Min(t / held, 1f);
+                float semis = layer.Bend * x;
+                if (vibrato is not null) semis += vibrato.Depth * MathF.Sin(2f * MathF.PI * vibrato.Rate * t);
+                return Lerp(e.Freq, e.FreqEnd, x, exponential) * detune * (semis != 0 ? MathF.Pow(2f, semis / 12f) : 1f);
+            }
+            float TremoloAt(float t) => 1f - tremolo!.Depth * (0.5f - 0.5f * MathF.Cos(2f * MathF.PI * tremolo.Rate * t));
 
             int first = (int)MathF.Round(e.Start * SampleRate);
             int count = (int)MathF.Ceiling((held + env.Release) * SampleRate);
-            int last = Math.Min(buffer.Length, first + count);
+            int last = wrap ? first + count : Math.Min(buffer.Length, first + count);
+            int n = buffer.Length;
             for (int i = first; i < last; i++)
             {
                 int local = i - first;
                 float t = local / (float)SampleRate;
-                float x = MathF.Min(t / held, 1f);
                 if (local % RetuneBlock == 0)
                 {
+                    float x = MathF.Min(t / held, 1f);
                     if (hasLow && (filterSweeps || local == 0))
                         lowpass.SetLowpass(Lerp(layer.Lowpass!.Value, layer.LowpassEnd ?? layer.Lowpass!.Value, x, true), layer.Q, SampleRate);
                     if (hasHigh && (filterSweeps || local == 0))
                         highpass.SetHighpass(Lerp(layer.Highpass!.Value, layer.HighpassEnd ?? layer.Highpass!.Value, x, true), layer.Q, SampleRate);
                     if (hasBand && (filterSweeps || local == 0))
                         bandpass.SetBandpass(Lerp(layer.Bandpass!.Value, layer.BandpassEnd ?? layer.Bandpass!.Value, x, true), layer.Q, SampleRate);
+                    if (pitchMoves)
+                    {
+                        freq = FreqAt(t);
+                        freqStep = (FreqAt(t + blockSeconds) - freq) / RetuneBlock;
+                    }
+                    if (tremolo is not null)
+                    {
+                        trem = TremoloAt(t);
+                        tremStep = (TremoloAt(t + blockSeconds) - trem) / RetuneBlock;
+                    }
                 }
-                if (pitchMoves)
+                else
                 {
-                    float semis = layer.Bend * x;
-                    if (layer.Vibrato is { } vib) semis += vib.Depth * MathF.Sin(2f * MathF.PI * vib.Rate * t);
-                    freq = Lerp(e.Freq, e.FreqEnd, x, layer.Sweep == "exp") * detune * (semis != 0 ? MathF.Pow(2f, semis / 12f) : 1f);
+                    freq += freqStep;
+                    trem += tremStep;
                 }
                 float s = osc.Next(freq, SampleRate);
                 if (hasLow) s = lowpass.Process(s);
                 if (hasHigh) s = highpass.Process(s);
                 if (hasBand) s = bandpass.Process(s);
-                float level = Envelope(env, t, held) * layer.Volume;
-                if (layer.Tremolo is { } trem) level *= 1f - trem.Depth * (0.5f - 0.5f * MathF.Cos(2f * MathF.PI * trem.Rate * t));
-                buffer[i] += s * level;
+                buffer[i < n ? i : i % n] += s * Envelope(env, t, held) * layer.Volume * trem;
             }
         }
     }

@@ -35,6 +35,7 @@ public static class LevelMusic
         var music = holder.AddComponent<AudioSource>(a =>
         {
             a.Loop = true;
+            // a track still being rendered starts silent and comes in as it arrives, under its own fade-in
             a.Clip = Sounds.Get(track);
             a.FadeIn = FadeIn;
             a.FadeOut = FadeOut;
