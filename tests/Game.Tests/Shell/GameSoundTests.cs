@@ -1,4 +1,5 @@
 using System.Numerics;
+using TidyTaps.Game.Levels.Template;
 using TidyTaps.Game.Levels.Placement;
 using static TidyTaps.Game.Tests.Levels.Placement.PlacementHost;
 
@@ -26,10 +27,10 @@ public sealed class GameSoundTests : IDisposable
     {
         using var host = Start("Level04");
         foreach (var (item, slot) in OwnSlots(4)) DragOnto(host, item, slot);
-        var chimes = Played(LevelSounds.Chime);
+        var chimes = Played(LevelSound.Chime);
         Assert.Equal(4, chimes.Length);
         var pitches = chimes.Select(c => _mixer.PitchSetFor(c.Voice)).ToArray();
-        Assert.Equal(new[] { 1f, LevelSounds.ChimePitch(1), LevelSounds.ChimePitch(2), LevelSounds.ChimePitch(3) }, pitches);
+        Assert.Equal(new[] { 1f, LevelSound.ChimePitch(1), LevelSound.ChimePitch(2), LevelSound.ChimePitch(3) }, pitches);
         Assert.True(pitches.Zip(pitches.Skip(1)).All(p => p.Second > p.First * 1.05f), "each a whole step or more above the last");
         // the landing itself is never the same twice in a row
         var drops = Played("drop").Select(d => _mixer.PitchSetFor(d.Voice)).ToArray();
@@ -42,7 +43,7 @@ public sealed class GameSoundTests : IDisposable
         _mixer.ClearRecords();
         var (first, own) = OwnSlots(1)[0];
         DragOnto(host, first, own);
-        Assert.Equal(1f, _mixer.PitchSetFor(Assert.Single(Played(LevelSounds.Chime)).Voice));
+        Assert.Equal(1f, _mixer.PitchSetFor(Assert.Single(Played(LevelSound.Chime)).Voice));
     }
 
     [Fact]
@@ -51,14 +52,14 @@ public sealed class GameSoundTests : IDisposable
         using var host = Start("Level04");
         var book = Items().First(i => i.Name == "Book_Red_Band");
         DragOnto(host, book, Slots().First(s => s.Tag == "Blue"), settle: 0.5f);
-        Assert.Single(Played(LevelSounds.Refusal));
-        Assert.Empty(Played(LevelSounds.Return));
-        Assert.Empty(Played(LevelSounds.Chime));
+        Assert.Single(Played(LevelSound.Refusal));
+        Assert.Empty(Played(LevelSound.Return));
+        Assert.Empty(Played(LevelSound.Chime));
 
         _mixer.ClearRecords();
         DragTo(host, book, new Vector2(0f, -6.5f), settle: 0.5f);
-        Assert.Single(Played(LevelSounds.Return));
-        Assert.Empty(Played(LevelSounds.Refusal));
+        Assert.Single(Played(LevelSound.Return));
+        Assert.Empty(Played(LevelSound.Refusal));
         Assert.Empty(Played("buzz"));
 
         // with sound off the level is quiet
@@ -73,7 +74,7 @@ public sealed class GameSoundTests : IDisposable
     {
         var host = GameFixture.NewHost();
         PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
-        SceneRegistry.Register("ShortTest", () => ShellTestLevel.Build(14));
+        host.Loop.RegisterScene("ShortTest", (ShellTestLevel.WithTime(14) with { SceneName = "ShortTest" }).Open);
         host.Load("ShortTest");
         host.WaitUntil(() => GameManager.Instance.isTime10S, 6f, "the ten-second panel");
         Assert.Single(Played(ShellSounds.Warning));
@@ -138,7 +139,7 @@ public sealed class GameSoundTests : IDisposable
 
         var run = GameFixture.NewHost();
         PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
-        SceneRegistry.Register("Selection", () => new GameObject("SelectionStandIn"));
+        run.Loop.RegisterScene("Selection", () => new GameObject("SelectionStandIn"));
         run.Load(ShellTestLevel.SceneName);
         int voice = _mixer.Plays.Last(p => p.Loop).Voice;
         _mixer.ClearRecords();

@@ -32,20 +32,20 @@ public static class StartupRun
     public static void Reset(int levels)
     {
         PlayerPrefs.Use(PrefsStore.InMemory());
-        GameManager.ResetForTests();
-        ShellServices.Reset();
+        GameReset.ForTests();
         Application.QualityLevel = 2;
         GameBoot.RegisterScenes();
-        SceneRegistry.Register(StartScene.SceneName, StartScene.Build);
-        SceneRegistry.Register(SelectionScene.SceneName, SelectionScene.Build);
-        var infos = new LevelInfo[levels];
+        var infos = new Dictionary<string, LevelRecord>();
+        var names = new string[levels];
         for (int i = 0; i < levels; i++)
         {
-            string name = FakeScene(i);
-            SceneRegistry.Register(name, () => new GameObject(name));
-            infos[i] = new LevelInfo(name, "Fake " + i, "hint", Pictures[i % Pictures.Length], () => new GameObject(name));
+            string name = names[i] = FakeScene(i);
+            GameLoop.Current.RegisterScene(name, () => new GameObject(name));
+            infos[name] = new LevelRecord(name, "Fake " + i, "hint", _ => { }) { Thumbnail = Pictures[i % Pictures.Length] };
         }
-        SelectionLevels.Source = () => infos;
+        // the fake levels are the run's level list, in the order the run starts with
+        LevelSelectionController.NamesForNewHolder = () => (string[])names.Clone();
+        SelectionLevels.Source = () => LevelSelectionController.Ensure().lvlsName.Select(n => infos[n]).ToArray();
     }
 
     public static MainMenuController Menu => MainMenuController.instance ?? throw new InvalidOperationException("no selection screen");

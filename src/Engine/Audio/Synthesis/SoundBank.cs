@@ -29,15 +29,18 @@ public static partial class SoundBank
     /// <summary>
     /// Renders every recipe of the folder (in parallel) and returns how many clips loaded. Broken files are
     /// logged; with <paramref name="strict"/> they are thrown together in one <see cref="SoundRecipeException"/>.
-    /// Clips already made or being made (by <see cref="Get"/>, or an earlier load) are kept, not made again.
+    /// Clips already made or being made (by <see cref="Get"/>, or an earlier load) are kept, not made again. The
+    /// longest recipes (the music) start first, as a scene asks for its music before anything else. A
+    /// <paramref name="quiet"/> load reports nothing: it only renders ahead, while <see cref="CheckAll"/> tells
+    /// what is broken (a broken clip is then named when a scene asks for it).
     /// </summary>
-    public static int LoadAll(bool strict = false)
+    public static int LoadAll(bool strict = false, bool quiet = false)
     {
-        // the longest recipes (the music) begin first, so the load ends soon after the longest render
         var files = RecipeFiles().OrderByDescending(f => new FileInfo(f).Length).ToArray();
         var failed = new ConcurrentDictionary<string, string>();
         int loaded = 0;
-        Parallel.ForEach(files, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) }, file =>
+        // handed out one at a time, so the long ones really do begin first
+        Parallel.ForEach(Partitioner.Create(files, EnumerablePartitionerOptions.NoBuffering), file =>
         {
             var name = Path.GetFileNameWithoutExtension(file);
             SoundRecipe recipe;
@@ -47,7 +50,7 @@ public static partial class SoundBank
             if (claimed ? Make(name, clip, recipe) : Await(clip)) Interlocked.Increment(ref loaded);
             else if (Problem(name) is { } why) failed[Path.GetFileName(file)] = why;
         });
-        Report(failed, strict);
+        if (!quiet) Report(failed, strict);
         return loaded;
     }
 
@@ -176,7 +179,8 @@ public static partial class SoundBank
         }
         var (clip, claimed) = Claim(name, recipe);
         if (!claimed) { if (!clip.ArrivesLate) clip.Ready.Wait(); return clip; }
-        if (clip.ArrivesLate) _ = Task.Run(() => Make(name, clip, recipe));
+        // on a thread of its own: a long render must not hold up the shared pool's short jobs (saving, services)
+        if (clip.ArrivesLate) _ = Task.Factory.StartNew(() => Make(name, clip, recipe), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         else Make(name, clip, recipe);
         return clip;
     }

@@ -60,7 +60,7 @@ public static class SelectionScene
         ShellPanels.RoundButton(parent, "SettingsButton", UiColor.Grey, UiIcon.Settings, new Vector2(1, 1), new Vector2(-36, -36), menu.Setting, 140);
     }
 
-    private static void BuildGrid(Transform parent, MainMenuController menu, IReadOnlyList<LevelInfo> levels)
+    private static void BuildGrid(Transform parent, MainMenuController menu, IReadOnlyList<LevelRecord> levels)
     {
         int n = levels.Count;
         int rows = Math.Max(1, (n + Columns - 1) / Columns);
@@ -96,7 +96,7 @@ public static class SelectionScene
             var info = levels[j];
             names[j] = info.SceneName;
             pictures[j] = string.IsNullOrEmpty(info.Thumbnail) ? null : ShellPanels.Art(info.Thumbnail, 200);
-            var tile = BuildTile(content.Transform, menu, j, Done(j, n));
+            var tile = BuildTile(content.Transform, menu, j, Done(levels, j));
             buttons[j] = tile;
             locks[j] = tile.lockObj;
             buttonObjects[j] = tile.gameObject;
@@ -134,12 +134,12 @@ public static class SelectionScene
     }
 
     // A level counts as done once the one after it has been opened by playing (not by the remote unlock).
-    private static bool Done(int position, int count)
+    private static bool Done(IReadOnlyList<LevelRecord> levels, int position)
     {
         int next = position + 1;
-        if (next >= count) return false;
+        if (next >= levels.Count) return false;
         int remote = ShellServices.Remote?.UnlockCount ?? 0;
-        return next >= remote && PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(next), 0) == 1;
+        return next >= remote && LevelSelectionController.Ensure().IsUnlocked(levels[next].SceneName);
     }
 
     private static SelectionBtn BuildTile(Transform content, MainMenuController menu, int position, bool done)

@@ -6,16 +6,7 @@ namespace TidyTaps.Game.Tests.Levels.Placement;
 /// <summary>Starts a placement level the way a player meets it (no hint card) and drags its items by position.</summary>
 internal static class PlacementHost
 {
-    public static HeadlessHost Start(string scene)
-    {
-        var host = GameFixture.NewHost();
-        PlayerPrefs.SetInt(PrefKeys.HintCounter, 2); // past the first two starts: no hint card
-        var holder = LevelSelectionController.Ensure();
-        holder.lvlsName = LevelCatalogue.SceneNames();
-        holder.lvlIndex = Array.IndexOf(holder.lvlsName, scene);
-        host.Load(scene);
-        return host;
-    }
+    public static HeadlessHost Start(string scene) => LevelRun.Start(scene).Host;
 
     public static SlotItem[] Items() => GameObject.FindObjectsOfType<SlotItem>();
 
@@ -75,8 +66,7 @@ internal static class PlacementHost
     /// <summary>The win as the player sees it: the next level unlocked and the clock stopped.</summary>
     public static void AssertUnlockedAndStopped()
     {
-        int position = LevelSelectionController.Ensure().lvlIndex;
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(position + 1), 0));
+        Assert.True(LevelRun.NextLevelIsUnlocked, "the win did not unlock the next level");
         Assert.False(UIManager.instance!.gameTimer!.isRunning);
     }
 }

@@ -19,8 +19,8 @@ public abstract partial class SlotItem
         ScanSlots(found);
         if (isFree) Missed();
         // one answer per release: a slot further on may still take an item a neighbour refused
-        if (!_placed && _refused) LevelSounds.Refuse();
-        else if (!_placed && isFree) LevelSounds.Miss();
+        if (!_placed && _refused) LevelSound.Refuse();
+        else if (!_placed && isFree) LevelSound.Miss();
         if (Settings.ReturnPosAfterRelease) ReturnPos();
     }
 
@@ -110,7 +110,7 @@ public abstract partial class SlotItem
             slot.isFree = true;
         }
         _placed = true;
-        LevelSounds.RightPlacement(DropSound);
+        LevelSound.RightPlacement(DropSound);
         OnPlaced(slot);
         if (!isCount)
         {
