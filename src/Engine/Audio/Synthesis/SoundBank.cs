@@ -30,17 +30,18 @@ public static partial class SoundBank
     /// Renders every recipe of the folder (in parallel) and returns how many clips loaded. Broken files are
     /// logged; with <paramref name="strict"/> they are thrown together in one <see cref="SoundRecipeException"/>.
     /// Clips already made or being made (by <see cref="Get"/>, or an earlier load) are kept, not made again. The
-    /// longest recipes (the music) start first, as a scene asks for its music before anything else. A
+    /// short recipes come first, as a scene waits for its effects but takes its music as it comes. A
     /// <paramref name="quiet"/> load reports nothing: it only renders ahead, while <see cref="CheckAll"/> tells
     /// what is broken (a broken clip is then named when a scene asks for it).
     /// </summary>
     public static int LoadAll(bool strict = false, bool quiet = false)
     {
-        var files = RecipeFiles().OrderByDescending(f => new FileInfo(f).Length).ToArray();
+        var files = RecipeFiles().OrderBy(f => new FileInfo(f).Length).ToArray();
         var failed = new ConcurrentDictionary<string, string>();
         int loaded = 0;
-        // handed out one at a time, so the long ones really do begin first
-        Parallel.ForEach(Partitioner.Create(files, EnumerablePartitionerOptions.NoBuffering), file =>
+        // handed out one at a time, on half the cores: the shared pool keeps room for the start's other work
+        var half = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.ForEach(Partitioner.Create(files, EnumerablePartitionerOptions.NoBuffering), half, file =>
         {
             var name = Path.GetFileNameWithoutExtension(file);
             SoundRecipe recipe;
