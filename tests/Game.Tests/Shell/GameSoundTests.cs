@@ -222,4 +222,25 @@ public sealed class GameSoundTests : IDisposable
             Assert.True(SoundRecipe.Parse(File.ReadAllText(Path.Combine(SoundBank.Folder, name + ".json"))).Loop, name);
         Assert.NotNull(player.LoopClip!.GetComponent<FingerSpeedLoop>());
     }
+
+    [Fact]
+    public void TheGamesOwnAnswersNeverTakeASourceFromTheLevelsSoundManager()
+    {
+        var host = GameFixture.NewHost();
+        PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
+        host.Load(ShellTestLevel.SceneName);
+        var manager = SoundManager.Instance!;
+        string[] loops = { "sizzle", "boil", "stir", "blender" };
+        foreach (var name in loops) manager.PlayLoopingSoundEffect(Sounds.Get(name), 1f);
+        for (int i = 0; i < 12; i++)
+        {
+            LevelSound.RightPlacement();
+            LevelSound.Refuse();
+            ShellSounds.Button();
+            host.Wait(0.2f);
+        }
+        Assert.Equal(loops.Length, manager.loopingSfxSources.Count);
+        Assert.All(manager.soundEffectSources, s => Assert.True(s.IsPlaying && s.Loop));
+        Assert.Equal(12, Played(LevelSound.Chime).Length);
+    }
 }

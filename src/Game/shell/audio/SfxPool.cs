@@ -3,12 +3,17 @@ using TidyTaps.Engine;
 namespace TidyTaps.Game;
 
 /// <summary>
-/// The game's own one-shots (interface answers, refusals, the placement chime, the countdown's ticks) on
-/// the persistent sound pool, each honouring the sound setting, and never twice within a moment.
+/// The game's own one-shots (interface answers, refusals, the placement chime, the countdown's ticks), each
+/// honouring the sound setting and never twice within a moment. They play on a few persistent sources of
+/// their own, so they never take a source from the levels' sound manager and cut a loop it plays.
 /// </summary>
 internal static class SfxPool
 {
+    public const int Voices = 6;
+
     private static readonly Dictionary<string, double> LastPlayed = new(StringComparer.Ordinal);
+    private static readonly double[] Started = new double[Voices];
+    private static AudioSource[]? _sources;
     private static GameLoop? _run;
 
     /// <summary>Plays a bank sound unless the same one sounded less than <paramref name="gap"/> seconds ago.</summary>
@@ -19,8 +24,37 @@ internal static class SfxPool
         double now = Time.UnscaledTotal;
         if (LastPlayed.TryGetValue(name, out var last) && now - last >= 0 && now - last < gap) return false;
         LastPlayed[name] = now;
-        SoundManager.Ensure().PlaySoundEffect(Sounds.Get(name), volume, pitch);
+        var source = FreeSource(now);
+        source.Clip = Sounds.Get(name);
+        source.Volume = volume;
+        source.Pitch = pitch;
+        source.Play();
         return true;
+    }
+
+    // an idle source, else the one that started longest ago
+    private static AudioSource FreeSource(double now)
+    {
+        var sources = Sources();
+        int pick = 0;
+        for (int i = 0; i < sources.Length; i++)
+        {
+            if (!sources[i].IsPlaying) { pick = i; break; }
+            if (Started[i] < Started[pick]) pick = i;
+        }
+        Started[pick] = now;
+        return sources[pick];
+    }
+
+    private static AudioSource[] Sources()
+    {
+        if (_sources is { Length: > 0 } live && EngineObject.Alive(live[0])) return live;
+        var go = new GameObject("GameSounds");
+        EngineObject.DontDestroyOnLoad(go);
+        _sources = new AudioSource[Voices];
+        for (int i = 0; i < Voices; i++) _sources[i] = go.AddComponent<AudioSource>();
+        Array.Clear(Started);
+        return _sources;
     }
 
     /// <summary>Whether a bank sound sounded in the last <paramref name="seconds"/>.</summary>
@@ -38,5 +72,6 @@ internal static class SfxPool
         if (ReferenceEquals(run, _run)) return;
         _run = run;
         LastPlayed.Clear();
+        _sources = null;
     }
 }

@@ -44,17 +44,14 @@ public sealed class SoundManager : Component
         return soundEffectSources.Length > 0 ? soundEffectSources[0] : null;
     }
 
-    public void PlaySoundEffect(AudioClip? clip, float volume) => PlaySoundEffect(clip, volume, 1f);
-
-    /// <summary>A one-shot at a set pitch (the game's own interface and level sounds, a rising chime).</summary>
-    internal void PlaySoundEffect(AudioClip? clip, float volume, float pitch)
+    public void PlaySoundEffect(AudioClip? clip, float volume)
     {
         if (!GameManager.Instance.isSound || clip is null) return;
         var source = GetAvailableAudioSource();
         if (source is null) return;
         source.Clip = clip;
         source.Volume = volume;
-        source.Pitch = pitch;
+        source.Pitch = 1f;
         source.Loop = false;
         source.Play();
     }
