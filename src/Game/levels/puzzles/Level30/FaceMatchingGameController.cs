@@ -35,7 +35,7 @@ public sealed class FaceMatchingGameController : LevelController
     public Vector2[] returnPoints = Array.Empty<Vector2>();
 
     public AudioSource? audioSource;
-    public AudioClip? pickSfx, mergeSfx, refusedSfx, returnSfx;
+    public AudioClip? pickSfx, mergeSfx, returnSfx;
 
     public float baseAspectRatio = 1.7777778f;
     public float baseOrthographicSize = 5f;
@@ -101,7 +101,7 @@ public sealed class FaceMatchingGameController : LevelController
         if (spawned_obj_list.Count >= grid_placing.Count)
         {
             // every place is taken or spoken for by a face still in the air
-            SoundFx(refusedSfx);
+            LevelSound.Refuse();
             if (grid_parent is not null) LevelFeedback.Refused(grid_parent);
             return;
         }

@@ -87,7 +87,6 @@ public static class Level30Scene
             c.audioSource = source;
             c.pickSfx = Sounds.Get("pick");
             c.mergeSfx = Sounds.Get("merge");
-            c.refusedSfx = Sounds.Get("buzz");
             c.returnSfx = Sounds.Get("whoosh");
         });
 

@@ -89,6 +89,7 @@ public sealed class DragTheDigit : Component, IPlayInterruptible
             {
                 SetOrder(_restOrder);
                 LevelFeedback.RightDrop(transform, _restScale);
+                LevelSound.RightPlacement();
                 controller.KeyPlaced();
             });
         }
@@ -96,7 +97,11 @@ public sealed class DragTheDigit : Component, IPlayInterruptible
         {
             bool wrongPlace = OverAnyPlace();
             GoBack();
-            if (wrongPlace) LevelFeedback.Refused(transform);
+            if (wrongPlace)
+            {
+                LevelFeedback.Refused(transform);
+                LevelSound.Refuse();
+            }
         }
         controller.SoundFx(controller.dropSfx);
     }
