@@ -99,7 +99,8 @@ public sealed class ProgramRunTests
     [Fact]
     public void Without_a_reachable_display_the_program_exits_with_2_instead_of_crashing()
     {
-        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox" }, display: ":987");
+        // a folder of its own: a game of someone else's on the default folder would hold its lock
+        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--data-dir", TestEnvironment.NewTempDir() }, display: ":987");
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("no display", run.Stderr);
     }
@@ -121,7 +122,7 @@ public sealed class ProgramRunTests
         var broken = Path.Combine(program, "assets", "shared", "broken-test-picture.svg");
         File.WriteAllText(broken, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\"");
         // the capture arguments end the run even if the check let the file through
-        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "shot.png"), "--after", "0" },
+        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "shot.png"), "--after", "0", "--data-dir", Path.Combine(dir, "data") },
             dll: Path.Combine(program, "TidyTaps.Desktop.dll"));
         Assert.Equal(3, run.ExitCode);
         Assert.Contains(broken, run.Stderr);

@@ -113,6 +113,8 @@ public sealed class GameLoop
     {
         var list = DrawList;
         list.Clear();
+        list.SceneLoad = Scenes.LoadCount;
+        list.SceneName = Scenes.Active.Name;
         var cam = Camera.Main;
         if (cam is not null)
         {

@@ -16,11 +16,13 @@ public sealed class LogTests
     {
         var lines = new List<string>();
         var sink = Log.Sink;
-        Log.Sink = lines.Add;
+        Log.Sink = line => { lock (lines) lines.Add(line); };
         try { Application.OpenUrl("ftp://" + new string('x', 360_000)); }
         finally { Log.Sink = sink; }
-        Assert.InRange(Assert.Single(lines).Length, 1, 1000);
-        Assert.InRange(Assert.Single(Log.TakeProblems()).Length, 1, 1000);
+        // the log is shared: tests running beside this one may write to it meanwhile
+        static bool Ours(string line) => line.Contains("ftp://", StringComparison.Ordinal);
+        Assert.InRange(Assert.Single(lines, Ours).Length, 1, 1000);
+        Assert.InRange(Assert.Single(Log.TakeProblems(), Ours).Length, 1, 1000);
     }
 
     [Fact]

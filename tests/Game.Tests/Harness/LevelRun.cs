@@ -24,13 +24,12 @@ public sealed class LevelRun
 
     /// <summary>
     /// Starts a catalogued level, or <paramref name="variant"/> of it (another board, another count) under the
-    /// level's own name.
+    /// level's own name, in a view of <paramref name="width"/> × <paramref name="height"/> pixels.
     /// </summary>
-    /// <param name="view">The view's size in pixels (the game's view, after any bars of a window of another shape).</param>
     public static LevelRun Start(string scene, int seed = 1, bool withHint = false, LevelRecord? variant = null, bool realGrid = false,
-        (int Width, int Height)? view = null)
+        int width = 540, int height = 960)
     {
-        var host = GameFixture.NewHost(seed, view?.Width ?? 540, view?.Height ?? 960);
+        var host = GameFixture.NewHost(seed, width, height);
         if (!withHint) PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
         if (!realGrid) host.Loop.RegisterScene(SelectionScene.SceneName, () => new GameObject("SelectionStandIn"));
         if (variant is not null) host.Loop.RegisterScene(scene, variant.Open);
@@ -167,6 +166,18 @@ public sealed class LevelRun
         Assert.False(Timer.isRunning, $"{Scene}: the clock runs on after the win");
         Assert.True(NextLevelUnlocked, $"{Scene}: the win did not unlock the next level");
         return this;
+    }
+
+    /// <summary>
+    /// A win decided at once whose panel waits for the level's finishing animation: not there a little before
+    /// <paramref name="panelDelay"/> seconds, there soon after.
+    /// </summary>
+    public LevelRun ExpectWonWithPanelAfter(float panelDelay)
+    {
+        Assert.True(State.IsLevelCompleted, $"{Scene}: the win was not decided when its goal was reached");
+        Wait(panelDelay - 0.1f);
+        Assert.False(UI.CompPanel!.ActiveSelf, $"{Scene}: the win panel came before the {panelDelay} s of the finishing animation");
+        return ExpectWon(within: 0.6f);
     }
 
     /// <summary>The level's own loss: the fail panel up, nothing unlocked.</summary>

@@ -24,7 +24,7 @@ public class PanelAndAdLayoutTests
     [MemberData(nameof(Views))]
     public void TheTenSecondPanelKeepsItsButtonsClearOfTheAdvertisementBox(int width, int height)
     {
-        var run = LevelRun.Start(ShellTestLevel.SceneName, view: (width, height));
+        var run = LevelRun.Start(ShellTestLevel.SceneName, width: width, height: height);
         var presenter = new AdOverlayPresenter();
         presenter.ShowBanner(Ad);
         presenter.ShowMediumRectangle(Ad with { Format = AdFormat.MediumRectangle });
@@ -48,7 +48,7 @@ public class PanelAndAdLayoutTests
     [MemberData(nameof(Views))]
     public void TheBannerFillsTheStripTheLevelKeepsFreeAndEveryPanelFitsTheView(int width, int height)
     {
-        var run = LevelRun.Start(ShellTestLevel.SceneName, view: (width, height));
+        var run = LevelRun.Start(ShellTestLevel.SceneName, width: width, height: height);
         new AdOverlayPresenter().ShowBanner(Ad);
         run.Wait(0.1f);
         var banner = RectOf(run.Get("AdBanner"));

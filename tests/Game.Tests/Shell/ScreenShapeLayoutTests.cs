@@ -35,11 +35,13 @@ public class ScreenShapeLayoutTests
     public void EverythingToTouchIsInThePlayArea(string level, string window)
     {
         var shape = Shapes.First(s => s.Window == window);
-        var run = LevelRun.Start(level, view: (shape.Width, shape.Height));
+        var run = LevelRun.Start(level, width: shape.Width, height: shape.Height);
         run.Wait(1.5f); // the level's opening moves (a box opening, a tool handed over) are done
 
-        var reachable = LayoutProbe.Scan();
-        Assert.NotEmpty(reachable);
+        // Something wholly off the view is waiting off stage (a tool a later step brings in); anything the
+        // player can see of must be wholly in reach. Levels that take taps without a handler or a marked target
+        // (the pouring levels) have nothing for this check to hold.
+        var reachable = LayoutProbe.Scan().Where(r => !OffStage(r.View)).ToList();
         var report = new StringBuilder();
         foreach (var r in reachable)
             if (!PlayArea.IsClear(r.View, TolerancePixels))
@@ -53,7 +55,7 @@ public class ScreenShapeLayoutTests
     [InlineData(405, 720)]
     public void ThePlayAreaLeavesRoomAndTheBarsMatchTheInterfaceAsBuilt(int width, int height)
     {
-        var run = LevelRun.Start("Level04", view: (width, height));
+        var run = LevelRun.Start("Level04", width: width, height: height);
         var bar = PlayArea.TopBar;
         foreach (var name in new[] { "HomeButton", "ReplayButton", "SettingsButton", "TimerBg" })
             AssertInside(RectOf(run, name), bar, name + " in the top bar");
@@ -73,11 +75,11 @@ public class ScreenShapeLayoutTests
     [Fact]
     public void ATallerScreenShowsTheSameWidthAndMoreHeightAndAResizedWindowIsFollowed()
     {
-        LevelRun.Start("Level13", view: (540, 960));
+        LevelRun.Start("Level13", width: 540, height: 960);
         var baseView = Camera.main.HalfExtents;
         Assert.Equal(7.6f, baseView.Y, 0.01f); // the level's own camera size at 9:16
 
-        var run = LevelRun.Start("Level13", view: (540, 1170));
+        var run = LevelRun.Start("Level13", width: 540, height: 1170);
         var tall = Camera.main.HalfExtents;
         Assert.Equal(baseView.X, tall.X, 0.01f);
         Assert.Equal(baseView.Y * 1170f / 960f, tall.Y, 0.01f);
@@ -102,7 +104,7 @@ public class ScreenShapeLayoutTests
     [MemberData(nameof(Levels))]
     public void OnTheTallestScreenTheBackdropReachesTheTopAndTheBottom(string level)
     {
-        var run = LevelRun.Start(level, view: (540, 1260));
+        var run = LevelRun.Start(level, width: 540, height: 1260);
         run.Frames(2);
         var view = PlayArea.ToWorld(Camera.main, PlayArea.View);
         var back = GameObject.FindObjectsOfType<SpriteRenderer>()
@@ -114,6 +116,8 @@ public class ScreenShapeLayoutTests
         Assert.True(back.Max(b => b.YMax) >= view.YMax - 0.02f, $"{level}: the backdrop stops {view.YMax - back.Max(b => b.YMax):0.00} below the top of the view");
         Assert.True(back.Min(b => b.Y) <= view.Y + 0.02f, $"{level}: the backdrop stops {back.Min(b => b.Y) - view.Y:0.00} above the bottom of the view");
     }
+
+    private static bool OffStage(RectF r) => r.XMax <= 0 || r.X >= Screen.Width || r.YMax <= 0 || r.Y >= Screen.Height;
 
     private static RectF RectOf(LevelRun run, string name) => run.Get(name).GetComponent<RectTransform>()!.ScreenRect;
 

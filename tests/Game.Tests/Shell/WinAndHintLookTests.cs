@@ -70,6 +70,7 @@ public class WinAndHintLookTests
     [InlineData("Level04", HintMotion.Drag, true)]   // a slot level: carry things to their places
     [InlineData("Level50", HintMotion.Rub, false)]   // a cleaning level: its family rubs
     [InlineData("Level21", HintMotion.Tap, false)]   // the knife level names its own: a tap
+    [InlineData("Level31", HintMotion.None, false)]  // the pop-it's own hint picture draws its gesture
     public void TheHintCardShowsTheLevelsGestureOverItsPicture(string level, HintMotion motion, bool arrow)
     {
         var run = LevelRun.Start(level, withHint: true);
@@ -77,7 +78,8 @@ public class WinAndHintLookTests
         var card = GameObject.FindObjectOfType<HintGestureCard>()!;
         Assert.Equal(motion, card.Shown.Motion);
         Assert.Equal(arrow, run.Get("HintArrow").ActiveInHierarchy);
-        Assert.True(run.Get("HintHand").ActiveInHierarchy);
+        Assert.Equal(motion != HintMotion.None, run.Get("HintHand").ActiveInHierarchy);
+        if (motion == HintMotion.None) return;
 
         // the hand moves while the card is up
         var tips = new List<Vector2>();

@@ -52,12 +52,14 @@ public sealed class HintGestureCard : Component
         _t = 0f;
         if (Arrow is not null) Arrow.gameObject.SetActive(_shown.Motion == HintMotion.Drag);
         if (Ripple is not null) Ripple.gameObject.SetActive(_shown.Motion == HintMotion.Tap);
+        if (Hand is not null) Hand.gameObject.SetActive(_shown.Motion != HintMotion.None);
         if (_shown.Motion == HintMotion.Drag) PlaceArrow();
         Pose();
     }
 
     protected internal override void Update()
     {
+        if (_shown.Motion == HintMotion.None) return;
         _t = (_t + Time.UnscaledDeltaTime) % Loop;
         Pose();
     }

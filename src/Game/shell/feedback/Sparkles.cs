@@ -27,28 +27,28 @@ public sealed class Sparkles : Component
     /// <summary>Particles alive in this scene's burst now (for tests).</summary>
     public static int Live => _live is not null && Alive(_live) && _live._system is { } s ? s.ParticleCount : 0;
 
+    /// <summary>The look of a sparkle; each burst sets its own spread and speed to the item's size.</summary>
+    public static BurstEffect Look => new(Sprite.FromSvg(Picture, 1f), BaseCount)
+    {
+        Lifetime = new FloatRange(0.35f, 0.6f),
+        Rotation = new FloatRange(0f, 90f),
+        Spin = new FloatRange(-180f, 180f),
+        Gravity = 0.2f,
+        Colour = new ColorRange(Color.FromHex("#FFFFFF"), Color.FromHex("#FFE680")),
+        SizeOverLife = new FloatCurve((0f, 0.4f), (0.25f, 1f), (1f, 0f)),
+        ColourOverLife = new ColorGradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f))),
+    };
+
     private static Sparkles Create()
     {
         var go = new GameObject(ObjectName);
-        var system = go.AddComponent<ParticleSystem>(p =>
-        {
-            p.Sprite = Sprite.FromSvg(Picture, 1f);
-            p.SortingLayerName = "Effects";
-            p.SortingOrder = 50;
-            p.Looping = false;
-            p.PlayOnAwake = false;
-            p.RateOverTime = 0f;
-            p.GravityModifier = 0.2f;
-            p.SimulationSpace = SimulationSpace.World;
-            p.Shape = ParticleShape.Circle;
-            p.StartLifetime = new FloatRange(0.35f, 0.6f);
-            p.StartRotation = new FloatRange(0f, 90f);
-            p.AngularVelocity = new FloatRange(-180f, 180f);
-            p.StartColor = new ColorRange(Color.FromHex("#FFFFFF"), Color.FromHex("#FFE680"));
-            p.SizeOverLifetime = new FloatCurve((0f, 0.4f), (0.25f, 1f), (1f, 0f));
-            p.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f)));
-            p.MaxParticles = 64;
-        });
+        var system = Look.AddTo(go);
+        // one emitter for every burst of the scene: it throws on demand rather than once when shown
+        system.PlayOnAwake = false;
+        system.Bursts.Clear();
+        system.StopAction = ParticleStopAction.None;
+        system.SortingOrder = 50;
+        system.MaxParticles = 64;
         _live = go.AddComponent<Sparkles>(s => s._system = system);
         return _live;
     }

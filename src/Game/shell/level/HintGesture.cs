@@ -11,6 +11,8 @@ public enum HintMotion
     Rub,
     /// <summary>Tap one place.</summary>
     Tap,
+    /// <summary>No hand: the card's picture draws the gesture itself.</summary>
+    None,
 }
 
 /// <summary>
@@ -25,6 +27,9 @@ public sealed record HintGesture(HintMotion Motion, Vector2 From, Vector2 To)
 
     /// <summary>Scrubbing the middle of the picture: the cleaning levels' move.</summary>
     public static readonly HintGesture RubMiddle = new(HintMotion.Rub, new Vector2(0.5f, 0.55f), new Vector2(0.5f, 0.55f));
+
+    /// <summary>A hint picture made for the card shows its gesture itself; the card adds no hand.</summary>
+    public static readonly HintGesture InPicture = new(HintMotion.None, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
 
     public static HintGesture TapAt(float x, float y) => new(HintMotion.Tap, new Vector2(x, y), new Vector2(x, y));
 }

@@ -25,7 +25,10 @@ public sealed record LevelRecord(string SceneName, string Title, string Hint, Ac
     /// <summary>An optional picture for the hint card (an SVG under assets/); the thumbnail otherwise.</summary>
     public string? HintPicture { get; init; }
 
-    /// <summary>The gesture the hint card's hand shows over the picture; the controller's family's own when not set.</summary>
+    /// <summary>
+    /// The gesture the hint card's hand shows over the picture. When not set: none over a <see cref="HintPicture"/>
+    /// (a picture made for the card draws its own), the controller's family's own over the thumbnail.
+    /// </summary>
     public HintGesture? Gesture { get; init; }
 
     private readonly string? _thumbnail;

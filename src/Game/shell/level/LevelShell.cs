@@ -72,8 +72,8 @@ public sealed class LevelShell
         ui.Outcome = managerGo.AddComponent<LevelOutcome>(o => o.ui = ui);
         managerGo.AddComponent<LevelPlayWatch>();
         ui.audiosource = managerGo.AddComponent<AudioSource>();
-        ui.BgMusic = managerGo.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0.45f; });
-        ui.BgMusic.Clip = Sounds.Get("music_level");
+        LevelMusic.Attach(ui, managerGo);
+        managerGo.AddComponent<CountdownTicks>(c => c.timer = timer);
         ui.click = Sounds.Get("ui_click");
         ui.win = Sounds.Get("win");
         ui.lose = Sounds.Get("lose");
@@ -83,7 +83,7 @@ public sealed class LevelShell
         new GameObject("Vibrator").AddComponent<MyVibrator>();
 
         var hud = ShellPanels.BuildHud(ui, timer);
-        ShellPanels.BuildPanels(ui, record.Title, record.Hint, hintPicture, record.Gesture);
+        ShellPanels.BuildPanels(ui, record.Title, record.Hint, hintPicture, record.Gesture ?? (record.HintPicture is not null ? HintGesture.InPicture : null));
         ui._loading = ShellPanels.BuildLoading(1, startActive: false);
 
         return new LevelShell(record, camera, ui, timer, world, hud);

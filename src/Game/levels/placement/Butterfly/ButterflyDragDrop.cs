@@ -33,6 +33,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
     private readonly List<ButterflyDragDrop> _overlapping = new(8);
     private BoxCollider2D? _box;
     private SpriteRenderer? _picture;
+    private int _matchedAtPress;
 
     public BoxCollider2D? Box => _box ??= GetComponent<BoxCollider2D>();
     public SpriteRenderer? Picture => _picture ??= GetComponent<SpriteRenderer>();
@@ -90,6 +91,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
             else level12.DisableBottomParts();
         }
         SetOrder(HeldOrder);
+        _matchedAtPress = level12.MatchedPairs();
         if (GameManager.Instance.isSound) PickSound?.Play();
         LevelFeedback.Lift(transform);
     }
@@ -148,9 +150,14 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
         transform.Position = tempPosition;
         FaceOutward();
         otherPart.FaceOutward();
-        LevelFeedback.RightDrop(transform);
-        LevelFeedback.RightDrop(otherPart.transform);
-        if (GameManager.Instance.isSound) SwapSound?.Play();
+        // a swap that brings a butterfly together rings the level's placement chime and bounces both wings
+        if (level12 is not null && level12.MatchedPairs() > _matchedAtPress)
+        {
+            LevelSound.RightPlacement(SwapSound);
+            LevelFeedback.RightDrop(transform);
+            LevelFeedback.RightDrop(otherPart.transform);
+        }
+        else LevelSound.Play(SwapSound);
     }
 
     /// <summary>

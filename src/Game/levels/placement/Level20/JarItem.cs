@@ -33,7 +33,7 @@ public abstract class JarItem : SlotItem
         isDragging = false;
         canDrag = false;
         LevelFeedback.Drop(transform);
-        if (!isOverShadow || !CandyCounter()) ReturnHome();
+        if (!isOverShadow || !CandyCounter()) { LevelSound.Miss(); ReturnHome(); }
     }
 
     /// <summary>Sends the item into the jar; false when the jar has no place left for it.</summary>
@@ -52,7 +52,7 @@ public abstract class JarItem : SlotItem
         isFree = false;
         hasPlaced = true;
         if (circleCollider is not null) circleCollider.enabled = false;
-        if (GameManager.Instance.isSound) DropSound?.Play();
+        LevelSound.RightPlacement(DropSound);
         if (!isCount)
         {
             isCount = true;
