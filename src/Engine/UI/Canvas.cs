@@ -4,8 +4,8 @@ namespace TidyTaps.Engine;
 
 /// <summary>
 /// Root of a screen-space interface. Content is laid out in reference units (1080 × 1920 portrait) and
-/// scaled to the view; by default by the shorter side (scale = view width ÷ 1080 in portrait), so a taller
-/// phone gets more room between the bars instead of smaller buttons. Canvases with a higher
+/// scaled to the view; by default by the shorter side against the reference (view width ÷ 1080 on a phone, so a
+/// taller phone gets more room between the bars rather than smaller buttons; a wider view is matched by height). Canvases with a higher
 /// <see cref="SortOrder"/> are drawn, and take presses, on top; equal orders go by when they were enabled.
 /// </summary>
 public sealed class Canvas : Component
@@ -15,7 +15,7 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
 
-    /// <summary>Scale by the view's shorter side against the reference's shorter side (the default); otherwise by <see cref="MatchWidthOrHeight"/>.</summary>
+    /// <summary>Scale by the view's shorter side against the reference (the default); otherwise by <see cref="MatchWidthOrHeight"/>.</summary>
     public bool MatchShorterSide { get; set; } = true;
 
     /// <summary>When <see cref="MatchShorterSide"/> is off: 0 matches the width, 1 the height, between blends them.</summary>
@@ -38,11 +38,14 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>View pixels per reference unit when the shorter sides match: the same for every canvas of that reference.</summary>
+    /// <summary>
+    /// View pixels per reference unit by the view's shorter side against the reference: the width on every
+    /// phone shape from 9:16 to 9:21, the height on a view wider than 9:16. The reference layout always fits.
+    /// </summary>
     public static float ShorterSideScale(Vector2 reference)
     {
-        float refShort = MathF.Min(reference.X, reference.Y);
-        return refShort <= 0 ? 1f : MathF.Min(Screen.Width, Screen.Height) / refShort;
+        if (reference.X <= 0 || reference.Y <= 0) return 1f;
+        return MathF.Min(Screen.Width / reference.X, Screen.Height / reference.Y);
     }
 
     /// <summary>A canvas inside another canvas lays out as a plain element of its parent.</summary>
