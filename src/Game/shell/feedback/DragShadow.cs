@@ -11,7 +11,7 @@ namespace TidyTaps.Game;
 public sealed class DragShadow : Component
 {
     public const string ObjectName = "DragShadow";
-    public static readonly Color Tint = new(0.16f, 0.1f, 0.07f, 0.3f);
+    public static readonly Color Tint = new(0.16f, 0.1f, 0.07f, 0.38f);
     public const float LiftTime = 0.12f, SettleTime = 0.18f;
 
     private SpriteRenderer? _picture, _shadow;
@@ -37,7 +37,7 @@ public sealed class DragShadow : Component
             s._shadow = shadow;
             var b = picture.WorldBounds;
             float size = MathF.Max(b.Width, b.Height);
-            float d = Math.Clamp(size * 0.07f, 0.1f, 0.32f);
+            float d = Math.Clamp(size * 0.09f, 0.12f, 0.4f);
             s._offset = new Vector2(d * 0.6f, -d);
         });
     }

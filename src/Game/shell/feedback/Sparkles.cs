@@ -34,7 +34,7 @@ public sealed class Sparkles : Component
         Rotation = new FloatRange(0f, 90f),
         Spin = new FloatRange(-180f, 180f),
         Gravity = 0.2f,
-        Colour = new ColorRange(Color.FromHex("#FFFFFF"), Color.FromHex("#FFE680")),
+        Colour = new ColorRange(Color.FromHex("#FFF6C2"), Color.FromHex("#FFD23F")),
         SizeOverLife = new FloatCurve((0f, 0.4f), (0.25f, 1f), (1f, 0f)),
         ColourOverLife = new ColorGradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f))),
     };
@@ -60,7 +60,7 @@ public sealed class Sparkles : Component
         Transform.Position = new Vector3(at.X, at.Y, 0f);
         _system.Radius = 0.25f * k;
         _system.StartSpeed = new FloatRange(1.6f * k, 3.2f * k);
-        _system.StartSize = new FloatRange(0.22f * MathF.Sqrt(k), 0.45f * MathF.Sqrt(k));
+        _system.StartSize = new FloatRange(0.3f * MathF.Sqrt(k), 0.62f * MathF.Sqrt(k));
         _system.Emit(BaseCount + (int)(k * 2f));
     }
 
