@@ -1,11 +1,11 @@
 # Debian packages Tidy Taps needs, and a helper that installs the missing ones. Sourced by ./play, ./test and .ci/run.
 
-# What the window needs at run time: X and GL libraries raylib opens, Mesa's software GL, sound, the fonts.
+# What the window needs at run time: X and GL libraries raylib opens, Mesa's software GL, sound (the fonts ship
+# with the game under assets/fonts).
 tidytaps_runtime_packages() {
   local alsa=libasound2
   if ! apt-cache show libasound2 >/dev/null 2>&1 && apt-cache show libasound2t64 >/dev/null 2>&1; then alsa=libasound2t64; fi
-  echo libx11-6 libxrandr2 libxcursor1 libxinerama1 libxi6 libxext6 libgl1 libgl1-mesa-dri "$alsa" \
-       fonts-quicksand fonts-dejavu-core fontconfig
+  echo libx11-6 libxrandr2 libxcursor1 libxinerama1 libxi6 libxext6 libgl1 libgl1-mesa-dri "$alsa"
 }
 
 # Installs the packages that are not installed yet (as root), or prints the one command to run.
