@@ -44,6 +44,9 @@ public sealed class DesktopOptions
         return Path.Combine(root, "tidytaps");
     }
 
+    /// <summary>Whether one side of a window is between 64 and 8192 pixels.</summary>
+    public static bool IsWindowSide(int pixels) => pixels is >= 64 and <= 8192;
+
     /// <summary>Reads "WIDTHxHEIGHT" (e.g. 540x960); both between 64 and 8192.</summary>
     public static bool TryParseWindowSize(string? text, out int width, out int height)
     {
@@ -54,6 +57,6 @@ public sealed class DesktopOptions
         if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
             || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height))
             return false;
-        return width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+        return IsWindowSide(width) && IsWindowSide(height);
     }
 }

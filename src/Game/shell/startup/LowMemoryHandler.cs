@@ -22,7 +22,7 @@ public sealed class LowMemoryHandler : Component
     private void OnLowMemory()
     {
         if (ShellServices.Analytics is { HasEventReporter: true } a)
-            ShellServices.Safe(() => a.Event("LowMemoryCallback", "Received"), "low-memory report");
+            ShellServices.Safe(() => a.Event("LowMemoryCallback"), "low-memory report");
         Application.QualityLevel = 0;
         // pictures are rasterised once and kept for the run, so there is nothing unused to unload
     }
