@@ -34,11 +34,12 @@ internal static class DesktopApp
         var scene = options.Level ?? GameBoot.FirstScene;
 
         List<string>? failures = null;
-        using var window = new GameWindow(options.WindowWidth, options.WindowHeight, () =>
+        var (placement, scaleToDisplay) = ChoosePlacement(options);
+        using var window = new GameWindow(placement, () =>
         {
             failures = pictureCheck.GetAwaiter().GetResult();
             return null;
-        });
+        }, scaleToDisplay: scaleToDisplay);
         if (failures is { Count: > 0 })
         {
             foreach (var f in failures) Console.Error.WriteLine($"tidytaps: broken picture {f}");
@@ -54,14 +55,30 @@ internal static class DesktopApp
         TidyTaps.Engine.Audio.Mixer = TidyTaps.Desktop.Audio.RaylibAudioMixer.Create();
         var loop = new GameLoop(options.Seed);
         loop.LoadSceneNow(scene);
-        int code = RunFrames(window, loop, options);
+        int code;
+        using (var quit = new QuitSignal()) code = RunFrames(window, loop, options, quit);
+        if (!options.Captures) window.Placement.Save(options.DataDir);
         SavePreferences();
         ShellServicesShutdown();
         (TidyTaps.Engine.Audio.Mixer as IDisposable)?.Dispose();
         return code;
     }
 
-    private static int RunFrames(GameWindow window, GameLoop loop, DesktopOptions options)
+    /// <summary>
+    /// Where the window opens: a capture uses the asked (or default) size so pictures are the same on every
+    /// machine; `--window` wins over the remembered size; else the remembered placement, else the default
+    /// size at the display's scale.
+    /// </summary>
+    private static (WindowPlacement Placement, bool ScaleToDisplay) ChoosePlacement(DesktopOptions options)
+    {
+        var asked = new WindowPlacement(options.WindowWidth, options.WindowHeight, null, null, false);
+        if (options.Captures) return (asked, false);
+        var remembered = WindowPlacement.Load(options.DataDir);
+        if (options.WindowSizeGiven) return (asked with { X = remembered?.X, Y = remembered?.Y }, false);
+        return remembered is not null ? (remembered, false) : (asked, true);
+    }
+
+    private static int RunFrames(GameWindow window, GameLoop loop, DesktopOptions options, QuitSignal quit)
     {
         bool captured = false;
         int result = ExitOk;
@@ -85,23 +102,33 @@ internal static class DesktopApp
         }
         Action capture = Capture;
 
-        bool focused = true;
-        while (!window.CloseRequested)
+        var hold = new MinimiseHold();
+        var frameRate = new FrameRateChoice();
+        string? titled = null;
+        while (!window.CloseRequested && !quit.Requested)
         {
-            bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
-            if (nowFocused != focused)
+            bool minimised = window.Minimised;
+            TidyTaps.Game.Services.GameServices.OnWindowState(window.Focused, minimised);
+            if (hold.Update(minimised))
             {
-                focused = nowFocused;
-                try { TidyTaps.Game.Services.GameServices.OnApplicationFocus(focused); }
-                catch (Exception e) { Log.Warning($"focus change not handled: {e.Message}"); }
+                Raylib_cs.Raylib.PollInputEvents();
+                Thread.Sleep(MinimiseHold.NapMilliseconds);
+                continue;
             }
+            frameRate.Apply();
+            var keys = KeyQueue.Drain();
+            if (keys.ToggleFullscreen) window.ToggleFullscreen();
             window.UpdateLayout();
-            window.FeedInput();
-            float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            window.FeedInput(keys.Back);
+            // the first frame after a minimise steps one frame, not the time the window was away
+            float dt = hold.JustResumed ? 1f / 60f : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             loop.Frame(dt);
             bool due = options.Captures && Time.UnscaledTime >= options.ScreenshotAfterSeconds;
             window.Draw(loop.DrawList, due ? capture : null);
             if (captured) break;
+            // named once the scene's first frame is on screen
+            var scene = loop.ActiveSceneName;
+            if (scene != titled) { titled = scene; window.SetTitle(WindowTitles.For(scene)); }
         }
         return result;
     }

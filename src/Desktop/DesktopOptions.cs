@@ -13,6 +13,8 @@ public sealed class DesktopOptions
     public string DataDir { get; init; } = DefaultDataDir();
 
     public int WindowWidth { get; init; } = 540;
+    /// <summary>Whether the size came from `--window` (it then wins over the remembered size).</summary>
+    public bool WindowSizeGiven { get; init; }
     public int WindowHeight { get; init; } = 960;
     public int Seed { get; init; } = 1;
 

@@ -61,6 +61,7 @@ public static class Program
                 DataDir = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DesktopOptions.DefaultDataDir(),
                 WindowWidth = w,
                 WindowHeight = h,
+                WindowSizeGiven = size is not null,
                 Seed = parse.GetValue(seed),
                 ScreenshotPath = parse.GetValue(screenshot),
                 ScreenshotAfterSeconds = wait,

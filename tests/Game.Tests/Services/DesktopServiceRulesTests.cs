@@ -128,8 +128,10 @@ public class DesktopServiceRulesTests
         var events = run.Lines("events");
         foreach (var name in new[] { "AgePanel", "LowMemoryCallback" })
         {
-            var e = events.Single(l => l.GetProperty("name").GetString() == name);
-            Assert.Empty(ServiceRun.ParameterNames(e));
+            // (handlers of earlier test runs' scenes may answer the notice too)
+            var sent = events.Where(l => l.GetProperty("name").GetString() == name).ToList();
+            Assert.NotEmpty(sent);
+            Assert.All(sent, e => Assert.Empty(ServiceRun.ParameterNames(e)));
         }
         Application.QualityLevel = 2;
     }
