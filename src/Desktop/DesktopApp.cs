@@ -129,6 +129,7 @@ internal static class DesktopApp
             // named once the scene's first frame is on screen
             var scene = loop.ActiveSceneName;
             if (scene != titled) { titled = scene; window.SetTitle(WindowTitles.For(scene)); }
+            if (!ObjectDump.SinceFirstFrame.IsRunning) ObjectDump.SinceFirstFrame.Start();
         }
         return result;
     }

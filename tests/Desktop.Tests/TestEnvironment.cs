@@ -19,9 +19,22 @@ internal static class TestEnvironment
     /// <summary>The game's entry assembly, built beside the tests.</summary>
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
 
+    /// <summary>This test run's scratch folder; it goes when the run ends.</summary>
+    private static readonly Lazy<string> RunDir = new(() =>
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"tidytaps-tests-{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}");
+        Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        };
+        return dir;
+    });
+
     public static string NewTempDir()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "tidytaps-tests", Guid.NewGuid().ToString("N")[..12]);
+        var dir = Path.Combine(RunDir.Value, Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(dir);
         return dir;
     }
@@ -48,31 +61,40 @@ internal static class TestEnvironment
         psi.ArgumentList.Add(dll ?? ProgramDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tidytaps-tests", "data");
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(RunDir.Value, "data");
         return Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
     }
 
-    /// <summary>The id of the game's window once xdotool finds it (the newest when there are several).</summary>
-    public static string FindWindow(int tries = 150)
+    /// <summary>
+    /// The id of the game's window once xdotool finds it (the newest when there are several). With
+    /// <paramref name="titled"/>, once the title names that scene: the game titles a scene after its first
+    /// frame is on screen, so from then on it takes input frame by frame.
+    /// </summary>
+    public static string FindWindow(int tries = 150, string? titled = null, string? display = null)
     {
+        string name = titled is null ? GameWindow.Title : System.Text.RegularExpressions.Regex.Escape(GameWindow.Title + " – " + titled);
         for (int i = 0; i < tries; i++)
         {
             try
             {
-                var ids = Tool("xdotool", "search", "--name", GameWindow.Title).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                var ids = Tool("xdotool", new[] { "search", "--name", name }, display).Split('\n', StringSplitOptions.RemoveEmptyEntries);
                 if (ids.Length > 0) return ids[^1].Trim();
             }
             catch (InvalidOperationException) { /* not mapped yet */ }
             Thread.Sleep(100);
         }
-        throw new Xunit.Sdk.XunitException("no window named 'Tidy Taps' appeared");
+        throw new Xunit.Sdk.XunitException($"no window named '{name}' appeared");
     }
 
     /// <summary>Runs a tool such as xdotool and returns its output; fails the test when it fails.</summary>
-    public static string Tool(string name, params string[] args)
+    public static string Tool(string name, params string[] args) => Tool(name, args, null);
+
+    /// <summary>A tool on a given X display (null: the test run's own).</summary>
+    public static string Tool(string name, string[] args, string? display)
     {
         var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display is not null) psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{name} could not be started");
         var output = p.StandardOutput.ReadToEnd();
         var err = p.StandardError.ReadToEnd();

@@ -70,8 +70,13 @@ internal sealed class GameWindow : IDisposable
             int maxW = Math.Max(64, Raylib.GetMonitorWidth(monitor)), maxH = Math.Max(64, Raylib.GetMonitorHeight(monitor));
             // keep the portrait shape while fitting the monitor
             float fit = MathF.Min(scale, MathF.Min(maxW * 0.95f / w, maxH * 0.95f / h));
-            if (fit > 1f) { w = (int)MathF.Round(w * fit); h = (int)MathF.Round(h * fit); }
-            Raylib.SetWindowSize(w, h);
+            if (fit > 1f)
+            {
+                w = (int)MathF.Round(w * fit); h = (int)MathF.Round(h * fit);
+                Raylib.SetWindowSize(w, h);
+                var m = Raylib.GetMonitorPosition(monitor);
+                Raylib.SetWindowPosition((int)m.X + (maxW - w) / 2, (int)m.Y + (maxH - h) / 2);
+            }
         }
         if (placement.X is { } x && placement.Y is { } y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
         var windowed = placement with { Width = w, Height = h };
