@@ -18,8 +18,38 @@ namespace TidyTaps.Bench;
 /// </summary>
 public static class Program
 {
+    /// <summary>The parts one can ask for, with what each measures (empty-window is the start-up floor's own child run).</summary>
+    private static readonly (string Name, string What)[] Parts =
+    {
+        ("headless", "a headless frame of 500 sprites (BenchmarkDotNet, with allocations)"),
+        ("window", "the drawn frame against an empty one, and start-up against an empty raylib window (starts Xvfb itself)"),
+        ("window-frames", "only the drawn-frame figure"),
+        ("mask", "a rubbing stroke on the scratch-off mask against a full recount"),
+        ("placement", "a drag-to-slot placement, release to settled"),
+        ("probe", "what a warm headless frame allocates, by type (probe [SCENE])"),
+        ("empty-window", "an empty raylib window to its first frame (the start-up floor)"),
+    };
+
+    private static void PrintParts(TextWriter to)
+    {
+        to.WriteLine("usage: dotnet run -c Release --project bench [-- PART]   (no part: everything but probe)");
+        foreach (var (name, what) in Parts) to.WriteLine($"  {name,-14} {what}");
+        to.WriteLine("  --filter '*'   and other options beginning with --: BenchmarkDotNet's own runner for the headless frame");
+    }
+
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] is "--help" or "-h" or "-?")
+        {
+            PrintParts(Console.Out);
+            return 0;
+        }
+        if (args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) && Parts.All(p => p.Name != args[0]))
+        {
+            Console.Error.WriteLine($"bench: there is no part '{args[0]}'");
+            PrintParts(Console.Error);
+            return 2;
+        }
         if (args.Length > 0 && args[0] == "empty-window") return WindowBenchmarks.EmptyWindow();
         if (args.Length > 0 && args[0] == "probe") return AllocationProbe.Run(args.Length > 1 ? args[1] : null);
         if (args.Length > 0 && args[0].StartsWith("--", StringComparison.Ordinal))

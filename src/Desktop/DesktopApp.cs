@@ -48,10 +48,11 @@ internal static class DesktopApp
         try { soundCheck.GetAwaiter().GetResult(); }
         catch (SoundRecipeException e)
         {
-            Console.Error.WriteLine($"tidytaps: broken sound recipe: {e.Message}");
+            Console.Error.WriteLine($"tidytaps: broken sound recipe in assets/sounds: {e.Message}");
             return ExitBrokenAsset;
         }
         _ = Task.Run(() => SoundBank.LoadAll()); // a scene asking for a clip first renders it itself
+        AlsaErrors.Silence(); // the game's own warning says it when there is no sound card
         TidyTaps.Engine.Audio.Mixer = TidyTaps.Desktop.Audio.RaylibAudioMixer.Create();
         var loop = new GameLoop(options.Seed);
         loop.LoadSceneNow(scene);
