@@ -19,7 +19,7 @@ internal sealed class GameWindow : IDisposable
     private readonly DrawListRenderer _renderer;
     private int _windowW, _windowH;
     private WindowPlacement _windowed;
-    private string _title = Title;
+    private string _title = $"{Title} – {WindowTitles.Loading}";
 
     public GameWindow(int width, int height, IReadOnlyDictionary<string, SvgRasterizer>? pictures = null, int targetFps = 60)
         : this(new WindowPlacement(width, height, null, null, false), () => pictures, targetFps) { }
@@ -35,7 +35,7 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(placement.Width, placement.Height, Title);
+        Raylib.InitWindow(placement.Width, placement.Height, $"{Title} – {WindowTitles.Loading}");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button, not "quit"
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(targetFps);
@@ -141,11 +141,24 @@ internal sealed class GameWindow : IDisposable
         Screen.SetSize(Layout.Width, Layout.Height);
     }
 
-    /// <summary>Hands the pointer, wheel and Esc to the engine for the coming frame.</summary>
+    private readonly TapCatcher _taps = new();
+    private RawButtons? _rawButtons;
+    private bool _rawButtonsTried;
+
+    /// <summary>Hands the pointer, wheel and Esc to the engine for the coming frame; quick taps are caught too.</summary>
     public void FeedInput(bool back = false)
     {
+        if (!_rawButtonsTried)
+        {
+            _rawButtonsTried = true;
+            _rawButtons = RawButtons.Open(out var why);
+            if (_rawButtons is null) Log.Warning($"clicks shorter than a frame may be missed: {why}");
+        }
+        int presses = 0, releases = 0;
+        if (_rawButtons is not null) { _rawButtons.Drain(); presses = _rawButtons.Presses; releases = _rawButtons.Releases; }
+        bool down = _taps.Next(Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases, Raylib.IsCursorOnScreen());
         var view = Layout.WindowToView(Raylib.GetMousePosition());
-        Input.Feed(view, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), back);
+        Input.Feed(view, down, Raylib.GetMouseWheelMove(), back);
     }
 
     /// <summary>Draws a frame; <paramref name="beforePresent"/> runs with the picture complete, before it is shown.</summary>
@@ -199,6 +212,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _rawButtons?.Dispose();
         _renderer.Textures.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();

@@ -2,12 +2,19 @@ using TidyTaps.Game;
 
 namespace TidyTaps.Desktop;
 
-/// <summary>What the window's title says about the scene: the level's title, nothing for the start and the grid.</summary>
+/// <summary>
+/// What the window's title says: "loading" until the first frame is on screen, then the level's title, "Levels"
+/// on the level grid and nothing more on the start screen.
+/// </summary>
 internal static class WindowTitles
 {
-    public static string? For(string scene)
+    public const string Loading = "loading";
+    public const string Grid = "Levels";
+
+    public static string? For(string scene) => scene switch
     {
-        if (scene is StartScene.SceneName or SelectionScene.SceneName) return null;
-        return LevelCatalogue.Find(scene)?.Title ?? scene;
-    }
+        StartScene.SceneName => null,
+        SelectionScene.SceneName => Grid,
+        _ => LevelCatalogue.Find(scene)?.Title ?? scene,
+    };
 }
