@@ -104,6 +104,8 @@ internal static class DesktopApp
         Action capture = Capture;
 
         var hold = new MinimiseHold();
+        var memory = new MemoryWatch(options.LowMemoryMb);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         var frameRate = new FrameRateChoice();
         string? titled = null;
         while (!window.CloseRequested && !quit.Requested)
@@ -117,6 +119,7 @@ internal static class DesktopApp
                 continue;
             }
             frameRate.Apply();
+            memory.Tick(clock.Elapsed.TotalSeconds);
             var keys = KeyQueue.Drain();
             if (keys.ToggleFullscreen) window.ToggleFullscreen();
             window.UpdateLayout();

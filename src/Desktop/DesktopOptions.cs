@@ -30,6 +30,9 @@ public sealed class DesktopOptions
     public int? Processors { get; init; }
     public int? GraphicsMemoryMb { get; init; }
 
+    /// <summary>Raise the low-memory notice when the game uses more than this many MB (null: only when the system runs short).</summary>
+    public int? LowMemoryMb { get; init; }
+
     /// <summary>Remote configuration source (a file path or an http(s) address), ad network settings, privacy page.</summary>
     public string? RemoteConfig { get; init; }
     public string? Ads { get; init; }

@@ -20,13 +20,14 @@ public static class Program
         var memory = new Option<int?>("--device-memory-mb") { Description = "Pretend the device has this much memory.", HelpName = "MB" };
         var processors = new Option<int?>("--processors") { Description = "Pretend the device has this many processors.", HelpName = "N" };
         var graphics = new Option<int?>("--graphics-memory-mb") { Description = "Pretend the device has this much graphics memory.", HelpName = "MB" };
+        var lowMemory = new Option<int?>("--low-memory-mb") { Description = "Raise the low-memory notice when the game uses more than this much memory.", HelpName = "MB" };
         var remote = new Option<string?>("--remote-config") { Description = "Remote configuration: a JSON file or an http(s) address (default: remote-config.json in the data folder, if any).", HelpName = "PATH|URL" };
         var ads = new Option<string?>("--ads") { Description = "Simulated ad networks, e.g. fill=1,latency=0.5,fail=0.", HelpName = "SETTINGS" };
         var privacy = new Option<string?>("--privacy-url") { Description = "Address of the privacy-policy page.", HelpName = "URL" };
 
         var root = new RootCommand("Tidy Taps: short, oddly satisfying one-finger levels. The mouse is the finger.")
         {
-            level, dataDir, window, seed, screenshot, after, dump, memory, processors, graphics, remote, ads, privacy,
+            level, dataDir, window, seed, screenshot, after, dump, memory, processors, graphics, lowMemory, remote, ads, privacy,
         };
         root.SetAction(parse =>
         {
@@ -52,7 +53,8 @@ public static class Program
             }
             if (Positive(parse.GetValue(memory), "--device-memory-mb") is false
                 || Positive(parse.GetValue(processors), "--processors") is false
-                || Positive(parse.GetValue(graphics), "--graphics-memory-mb") is false)
+                || Positive(parse.GetValue(graphics), "--graphics-memory-mb") is false
+                || Positive(parse.GetValue(lowMemory), "--low-memory-mb") is false)
                 return DesktopApp.ExitUsage;
 
             var options = new DesktopOptions
@@ -69,6 +71,7 @@ public static class Program
                 DeviceMemoryMb = parse.GetValue(memory),
                 Processors = parse.GetValue(processors),
                 GraphicsMemoryMb = parse.GetValue(graphics),
+                LowMemoryMb = parse.GetValue(lowMemory),
                 RemoteConfig = parse.GetValue(remote),
                 Ads = parse.GetValue(ads),
                 PrivacyUrl = parse.GetValue(privacy),

@@ -43,8 +43,7 @@ public sealed class LevelPlaythroughTests
         });
         try
         {
-            string id = TestEnvironment.FindWindow();
-            Thread.Sleep(4000); // the window maps before its first frames are drawn (pictures are still being checked)
+            string id = TestEnvironment.FindWindow(titled: LevelCatalogue.Find(level)!.Title);
             // one piece dropped on a hole of another shape first: it must not count
             var (wrongName, wrongAt) = pieces[0];
             var otherHole = holes.First(h => h.Key != wrongName).Value;

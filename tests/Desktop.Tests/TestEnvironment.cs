@@ -70,7 +70,7 @@ internal static class TestEnvironment
     /// <paramref name="titled"/>, once the title names that scene: the game titles a scene after its first
     /// frame is on screen, so from then on it takes input frame by frame.
     /// </summary>
-    public static string FindWindow(int tries = 150, string? titled = null, string? display = null, string? exactTitle = null)
+    public static string FindWindow(int tries = 300, string? titled = null, string? display = null, string? exactTitle = null)
     {
         string name = exactTitle is not null ? "^" + System.Text.RegularExpressions.Regex.Escape(exactTitle) + "$"
             : titled is null ? GameWindow.Title : System.Text.RegularExpressions.Regex.Escape(GameWindow.Title + " – " + titled);

@@ -24,6 +24,6 @@ public sealed class LowMemoryHandler : Component
         if (ShellServices.Analytics is { HasEventReporter: true } a)
             ShellServices.Safe(() => a.Event("LowMemoryCallback"), "low-memory report");
         Application.QualityLevel = 0;
-        // pictures are rasterised once and kept for the run, so there is nothing unused to unload
+        // the pictures on screen are in use; the desktop makes the ones it rasterises from now on at half size
     }
 }
