@@ -57,6 +57,15 @@ public sealed class GameLoop
     public string ActiveSceneName => Scenes.Active.Name;
     public int ObjectCount => Scenes.Active.Objects.Count + Scenes.Persistent.Objects.Count;
 
+    /// <summary>
+    /// Registers a scene for this run only: it takes the place of a scene of the same name in
+    /// <see cref="SceneRegistry"/> while this loop runs, and is gone with the loop (tests use it for stand-ins).
+    /// </summary>
+    public void RegisterScene(string name, Action build) => Scenes.Register(name, build);
+
+    /// <summary>True when the name can be loaded in this run.</summary>
+    public bool HasScene(string name) => Scenes.Builder(name) is not null;
+
     /// <summary>Loads a scene before the first frame (or switches immediately).</summary>
     public void LoadSceneNow(string name) => Scenes.LoadNow(name);
 

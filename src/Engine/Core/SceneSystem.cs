@@ -23,6 +23,13 @@ internal sealed class SceneSystem
 
     public Scene SceneForNewObjects => _building ?? Active;
 
+    // scenes registered for this run only (a test's stand-ins); they hide the game's scenes of the same name
+    private readonly Dictionary<string, Action> _ownScenes = new(StringComparer.Ordinal);
+
+    public void Register(string name, Action build) => _ownScenes[name] = build;
+
+    public Action? Builder(string name) => _ownScenes.TryGetValue(name, out var b) ? b : SceneRegistry.Get(name);
+
     public void MakePersistent(GameObject go)
     {
         var root = go.Transform.Root;
@@ -32,7 +39,7 @@ internal sealed class SceneSystem
 
     public void Request(string name, AsyncOperation? op)
     {
-        if (SceneRegistry.Get(name) is null)
+        if (Builder(name) is null)
         {
             Log.Error($"scene '{name}' is not registered; staying in '{Active.Name}'");
             if (op is not null) op.Complete();
@@ -65,7 +72,7 @@ internal sealed class SceneSystem
     /// <summary>Destroys the active scene's objects and builds the named one.</summary>
     public void LoadNow(string name)
     {
-        var build = SceneRegistry.Get(name) ?? throw new ArgumentException($"scene '{name}' is not registered");
+        var build = Builder(name) ?? throw new ArgumentException($"scene '{name}' is not registered");
         var old = Active;
         foreach (var go in old.Objects.ToArray())
             if (go.Transform.Parent is null) _loop.DestroyImmediateTree(go);

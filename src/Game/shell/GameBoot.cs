@@ -1,4 +1,5 @@
 using TidyTaps.Engine;
+using TidyTaps.Game.Levels.Template;
 
 namespace TidyTaps.Game;
 
@@ -17,7 +18,7 @@ public static class GameBoot
         SceneRegistry.Register("Sandbox", SandboxScene.Build);
         SceneRegistry.Register(StartScene.SceneName, StartScene.Build);
         SceneRegistry.Register(SelectionScene.SceneName, SelectionScene.Build);
-        SceneRegistry.Register(ShellTestLevel.SceneName, ShellTestLevel.Build);
-        foreach (var level in LevelCatalogue.Levels) SceneRegistry.Register(level.SceneName, level.Build);
+        SceneRegistry.Register(ShellTestLevel.SceneName, ShellTestLevel.Record.Open);
+        foreach (var level in LevelCatalogue.Levels) SceneRegistry.Register(level.SceneName, level.Open);
     }
 }

@@ -34,8 +34,6 @@ public sealed class UIManager : Component
     public bool isTimePanel;
     public int index;
 
-    // The end of a level is decided once per level start: a second win, a win after a loss, or a loss after a win does nothing.
-    private bool _endShown;
     private bool _extraTimePending;
 
     private static GameManager GM => GameManager.Instance;
@@ -47,7 +45,8 @@ public sealed class UIManager : Component
     {
         instance = this;
         GM.ClearLevelFlags();
-        _endShown = false;
+        _end = LevelEnd.None;
+        _pending = LevelEnd.None;
     }
 
     protected internal override void OnDestroy()
@@ -131,28 +130,88 @@ public sealed class UIManager : Component
     }
 
     // ---------- level end ----------
-    public void ShowLevelCompletePanel()
+    // The end of a level is decided once per level start: a second win, a win after a loss, or a loss after a
+    // win does nothing. The one exception is the time-up: buying more time takes it back, so a goal that a
+    // level reached behind the time-up panel (a plank still falling, a knife still flying) is kept and granted
+    // when the time is bought.
+    private enum LevelEnd { None, Won, TimeUp, Failed }
+
+    /// <summary>The level's outcome (set by the shell).</summary>
+    public LevelOutcome? Outcome;
+
+    private LevelEnd _end;
+    private LevelEnd _pending;
+    private bool _panelOpened;
+
+    /// <summary>True once this level start's end has been decided (a time-up counts until more time is bought).</summary>
+    public bool EndDecided => _end != LevelEnd.None;
+
+    /// <summary>A win is decided: the clock stops, the level counts as won, the next level opens, the events go out.</summary>
+    internal bool DecideWin()
     {
-        if (_endShown || GM.IsLevelFailed) return;
-        _endShown = true;
+        if (_end == LevelEnd.TimeUp) { _pending = LevelEnd.Won; return false; }
+        if (_end != LevelEnd.None) return false;
+        _end = LevelEnd.Won;
+        _panelOpened = false;
         Log.Info("Level Completed");
-        SoundFx(win);
-        gameTimer?.PauseTimer();
+        gameTimer?.StopTimer();
         GM.IsLevelCompleted = true;
-        StartCoroutine(_lvlCompletion(true));
-        if (IsLevelUnlocked(0)) PlayerPrefs.SetInt(PrefKeys.LevelUnlocked(Levels.lvlIndex + 1), 1);
+        UnlockNextLevel();
         int n = Levels.lvlIndex + 1;
         if (ShellServices.Analytics is { } a)
         {
             ShellServices.Safe(() => a.ProgressionComplete(n), "progression report");
             if (a.HasEventReporter) ShellServices.Safe(() => a.Event("LevelProgression", "Level Complete", "Level" + n), "event report");
         }
+        return true;
+    }
+
+    /// <summary>A loss by the level's own rule is decided: the clock stops and the level counts as lost.</summary>
+    internal bool DecideLoss()
+    {
+        if (_end == LevelEnd.TimeUp) { _pending = LevelEnd.Failed; return false; }
+        if (_end != LevelEnd.None) return false;
+        _end = LevelEnd.Failed;
+        _panelOpened = false;
+        gameTimer?.StopTimer();
+        GM.IsLevelFailed = true;
+        ReportFail(Levels.lvlIndex + 1);
+        return true;
+    }
+
+    /// <summary>The win sound and, a quarter second later, the win panel (once, after a decided win).</summary>
+    internal void OpenWinPanel()
+    {
+        if (_end != LevelEnd.Won || _panelOpened || IsLeaving) return;
+        _panelOpened = true;
+        SoundFx(win);
+        StartCoroutine(_lvlCompletion(true));
+    }
+
+    /// <summary>The lose sound and, a quarter second later, the fail panel (once, after a decided loss).</summary>
+    internal void OpenFailPanel()
+    {
+        if (_end != LevelEnd.Failed || _panelOpened || IsLeaving) return;
+        _panelOpened = true;
+        SoundFx(lose);
+        StartCoroutine(_lvlFail());
+    }
+
+    // home, replay or next was pressed while the level's finishing animation ran: the panel stays shut
+    private bool IsLeaving => _loading is not null && _loading.gameObject.ActiveSelf;
+
+    /// <summary>The level is won and its panel shown now (levels report through their outcome instead).</summary>
+    public void ShowLevelCompletePanel()
+    {
+        DecideWin();
+        OpenWinPanel();
     }
 
     public void ShowLevelFailPanelTimeUp()
     {
-        if (_endShown || GM.IsLevelCompleted) return;
-        _endShown = true;
+        if (_end != LevelEnd.None) return;
+        _end = LevelEnd.TimeUp;
+        _pending = LevelEnd.None;
         SoundFx(lose);
         GM.IsLevelFailed = true;
         StartCoroutine(_lvlCompletion(false));
@@ -161,13 +220,17 @@ public sealed class UIManager : Component
         ReportFail(n);
     }
 
+    /// <summary>A level-specific loss shown now (levels report through their outcome instead).</summary>
     public void ShowLevelFailPanel()
     {
-        if (_endShown || GM.IsLevelCompleted) return;
-        _endShown = true;
-        SoundFx(lose);
-        GM.IsLevelFailed = true;
-        StartCoroutine(_lvlFail());
+        DecideLoss();
+        OpenFailPanel();
+    }
+
+    /// <summary>Opens the next position in the level list if it is still locked.</summary>
+    private void UnlockNextLevel()
+    {
+        if (IsLevelUnlocked(0)) PlayerPrefs.SetInt(PrefKeys.LevelUnlocked(Levels.lvlIndex + 1), 1);
     }
 
     private void ReportFail(int n)
@@ -198,7 +261,6 @@ public sealed class UIManager : Component
         yield return new WaitForSeconds(0.25f);
         StartCoroutine(InterstitialRoutine());
         FailPanel?.SetActive(true);
-        ReportFail(Levels.lvlIndex + 1);
     }
 
     private IEnumerator InterstitialRoutine()
@@ -264,7 +326,7 @@ public sealed class UIManager : Component
 
     public void SkipLvl()
     {
-        if (IsLevelUnlocked(0)) PlayerPrefs.SetInt(PrefKeys.LevelUnlocked(Levels.lvlIndex + 1), 1);
+        UnlockNextLevel();
         Next();
         gameTimer?.PauseTimer();
     }
@@ -359,17 +421,23 @@ public sealed class UIManager : Component
         // home or replay pressed while the reward was on its way: the level is being left, so it stays over
         // (the clock would otherwise run out again under the loading overlay and report a second loss)
         if (_loading is not null && _loading.gameObject.ActiveSelf) return;
+        if (_end != LevelEnd.TimeUp) return;
+        var pending = _pending;
+        _pending = LevelEnd.None;
+        _end = LevelEnd.None;
         GamePlay_Btn(true);
-        gameTimer?.PauseTimer();
-        gameTimer?.AddTime(60);
-        gameTimer?.ResumeTimer();
         if (timeRemainsPanel is not null && timeRemainsPanel.ActiveSelf) timeRemainsPanel.SetActive(false);
         if (FailPanelTimeUp is not null && FailPanelTimeUp.ActiveSelf) FailPanelTimeUp.SetActive(false);
         GM.isUIPanelOn = false;
         GM.IsLevelFailed = false;
         GM.isTime10S = false;
-        _endShown = false;
         if (ShellServices.Ads is { } ads) ShellServices.Safe(ads.HideBigBanner, "hiding the big banner");
+        // the goal was reached behind the time-up panel: the bought time grants it at once
+        if (pending == LevelEnd.Won) { ShowLevelCompletePanel(); return; }
+        if (pending == LevelEnd.Failed) { ShowLevelFailPanel(); return; }
+        gameTimer?.PauseTimer();
+        gameTimer?.AddTime(60);
+        gameTimer?.ResumeTimer();
     }
 
     public void PrivacyPolicyBtn() => Application.OpenUrl(ShellServices.PrivacyPolicyUrl);

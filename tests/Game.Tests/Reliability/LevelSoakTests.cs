@@ -20,7 +20,6 @@ public class LevelSoakTests(ITestOutputHelper output)
     public void RandomPlayBreaksNoRule(string level, int seed)
     {
         var host = GameFixture.NewHost(seed);
-        if (!SceneRegistry.Contains("Selection")) SceneRegistry.Register("Selection", () => new GameObject("SelectionStandIn"));
         var ads = new InstantAds();
         ShellServices.Ads = ads;
         ShellServices.Remote = new FixedRemote(hint: seed % 3 == 0);

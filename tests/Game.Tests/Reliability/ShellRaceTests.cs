@@ -69,7 +69,6 @@ public class ShellRaceTests
     {
         var host = GameFixture.NewHost();
         PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
-        if (!SceneRegistry.Contains("Selection")) SceneRegistry.Register("Selection", () => new GameObject("SelectionStandIn"));
         ShellServices.Ads = new Shell.InstantAds();
         var reports = new Shell.RecordingReporter();
         ShellServices.Analytics = reports;

@@ -36,7 +36,7 @@ internal sealed class ServiceRun : IDisposable
         ServiceContext? ctx = null;
         Host = GameFixture.NewHost();
         if (prefs is not null) PlayerPrefs.Use(prefs);
-        SceneRegistry.Register("services-test", () => ctx = GameServices.Install(settings));
+        Host.Loop.RegisterScene("services-test", () => ctx = GameServices.Install(settings));
         Host.Load("services-test");
         Ctx = ctx!;
     }

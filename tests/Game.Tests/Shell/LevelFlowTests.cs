@@ -9,8 +9,8 @@ public class LevelFlowTests
     {
         var host = GameFixture.NewHost();
         PlayerPrefs.SetInt(PrefKeys.HintCounter, hintCounter);
-        SceneRegistry.Register("Selection", () => new GameObject("SelectionStandIn"));
-        SceneRegistry.Register("Other", () => new GameObject("OtherLevel"));
+        host.Loop.RegisterScene("Selection", () => new GameObject("SelectionStandIn"));
+        host.Loop.RegisterScene("Other", () => new GameObject("OtherLevel"));
         host.Loop.LoadSceneNow("Selection");
         var holder = LevelSelectionController.Ensure();
         holder.lvlsName = levels ?? new[] { ShellTestLevel.SceneName, "Other" };

@@ -32,7 +32,7 @@ public class LoadingTests
         DeviceInfo.SystemMemoryMB = mb;
         try
         {
-            SceneRegistry.Register("loading-ram", () => new GameObject("L").AddComponent<Loading>(l => l.sceneName = "loading-ram"));
+            host.Loop.RegisterScene("loading-ram", () => new GameObject("L").AddComponent<Loading>(l => l.sceneName = "loading-ram"));
             host.Load("loading-ram");
             host.Component<Loading>("L").CheckRAM();
             Assert.Equal($"Device RAM: {rounded} / {raw}", reporter.Lines.Last());
@@ -46,8 +46,8 @@ public class LoadingTests
         var host = GameFixture.NewHost();
         var reporter = new RecordingReporter();
         ShellServices.Analytics = reporter;
-        SceneRegistry.Register("loading-target", () => new GameObject("Arrived"));
-        SceneRegistry.Register("loading-src", () => ShellPanels.BuildLoading(1, startActive: false).sceneName = "loading-target");
+        host.Loop.RegisterScene("loading-target", () => new GameObject("Arrived"));
+        host.Loop.RegisterScene("loading-src", () => ShellPanels.BuildLoading(1, startActive: false).sceneName = "loading-target");
         host.Load("loading-src");
         host.Get("Loading").SetActive(true);
         host.WaitUntil(() => host.SceneName == "loading-target", 1.3f, "scene switch");

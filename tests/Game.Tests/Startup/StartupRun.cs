@@ -32,18 +32,15 @@ public static class StartupRun
     public static void Reset(int levels)
     {
         PlayerPrefs.Use(PrefsStore.InMemory());
-        GameManager.ResetForTests();
-        ShellServices.Reset();
+        GameReset.ForTests();
         Application.QualityLevel = 2;
         GameBoot.RegisterScenes();
-        SceneRegistry.Register(StartScene.SceneName, StartScene.Build);
-        SceneRegistry.Register(SelectionScene.SceneName, SelectionScene.Build);
-        var infos = new LevelInfo[levels];
+        var infos = new LevelRecord[levels];
         for (int i = 0; i < levels; i++)
         {
             string name = FakeScene(i);
-            SceneRegistry.Register(name, () => new GameObject(name));
-            infos[i] = new LevelInfo(name, "Fake " + i, "hint", Pictures[i % Pictures.Length], () => new GameObject(name));
+            GameLoop.Current.RegisterScene(name, () => new GameObject(name));
+            infos[i] = new LevelRecord(name, "Fake " + i, "hint", _ => { }) { Thumbnail = Pictures[i % Pictures.Length] };
         }
         SelectionLevels.Source = () => infos;
     }

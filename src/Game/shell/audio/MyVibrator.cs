@@ -38,6 +38,20 @@ public sealed class MyVibrator : Component
 
     public void StopVibration() => isVibContinued = false;
 
+    /// <summary>The message a level logs when it asks for a pulse and the scene has no vibrator.</summary>
+    public const string MissingMessage = "Kindly MyVibrator ko kisi Object py add kar dyn";
+
+    /// <summary>
+    /// A level's request for one pulse of a kind (the selection tick of a pick-up, by default); false, with
+    /// the error logged when <paramref name="logWhenMissing"/>, when the scene has no vibrator.
+    /// </summary>
+    public static bool Request(VibrationType.vibType type = VibrationType.vibType.selection, bool logWhenMissing = true)
+    {
+        if (instance is { } v && Alive(v)) { v.Vibrate(type, false); return true; }
+        if (logWhenMissing) Log.Error(MissingMessage);
+        return false;
+    }
+
     private IEnumerator PulseRoutine()
     {
         yield return new WaitForSeconds(gapTime);

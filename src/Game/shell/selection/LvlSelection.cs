@@ -7,7 +7,7 @@ public sealed class LvlSelection : Component
 {
     public void SceneLoder(string name)
     {
-        if (!SceneRegistry.Contains(name)) { Log.Warning($"there is no scene '{name}' to load"); return; }
+        if (!GameLoop.Current.HasScene(name)) { Log.Warning($"there is no scene '{name}' to load"); return; }
         SceneManager.LoadScene(name);
     }
 }

@@ -6,7 +6,7 @@ namespace TidyTaps.Game;
 public static class SelectionLevels
 {
     /// <summary>Replaces the catalogue for the grid while set (tests); null uses <see cref="LevelCatalogue.Levels"/>.</summary>
-    public static Func<IReadOnlyList<LevelInfo>>? Source { get; set; }
+    public static Func<IReadOnlyList<LevelRecord>>? Source { get; set; }
 
-    public static IReadOnlyList<LevelInfo> Current => Source?.Invoke() ?? LevelCatalogue.Levels;
+    public static IReadOnlyList<LevelRecord> Current => Source?.Invoke() ?? LevelCatalogue.Levels;
 }

@@ -60,7 +60,7 @@ public static class SelectionScene
         ShellPanels.RoundButton(parent, "SettingsButton", UiColor.Grey, UiIcon.Settings, new Vector2(1, 1), new Vector2(-36, -36), menu.Setting, 140);
     }
 
-    private static void BuildGrid(Transform parent, MainMenuController menu, IReadOnlyList<LevelInfo> levels)
+    private static void BuildGrid(Transform parent, MainMenuController menu, IReadOnlyList<LevelRecord> levels)
     {
         int n = levels.Count;
         int rows = Math.Max(1, (n + Columns - 1) / Columns);

@@ -17,29 +17,29 @@ public static class DragFollow
         return new Vector3(p.X, p.Y, 0);
     }
 
-    /// <summary>Offset of an item from the pointer at the press.</summary>
+    /// <summary>Offset of an item from the pointer at the press, in x and y; z is the item's own depth.</summary>
     public static Vector3 OffsetAtPress(Transform item)
     {
         var pos = item.Position;
         var pointer = PointerWorld();
-        return new Vector3(pos.X - pointer.X, pos.Y - pointer.Y, 0);
+        return new Vector3(pos.X - pointer.X, pos.Y - pointer.Y, pos.Z);
     }
 
-    /// <summary>Where the dragged item belongs this frame (pointer + offset, the item's own z).</summary>
-    public static Vector3 Target(Transform item, Vector3 offset)
+    /// <summary>Where the dragged item belongs this frame: pointer + offset in x and y, at the depth it was pressed at.</summary>
+    public static Vector3 Target(Vector3 offset)
     {
         var pointer = PointerWorld();
-        return new Vector3(pointer.X + offset.X, pointer.Y + offset.Y, item.Position.Z);
+        return new Vector3(pointer.X + offset.X, pointer.Y + offset.Y, offset.Z);
     }
 
     /// <summary>Moves the item straight to its drag target.</summary>
-    public static void Snap(Transform item, Vector3 offset) => item.Position = Target(item, offset);
+    public static void Snap(Transform item, Vector3 offset) => item.Position = Target(offset);
 
     /// <summary>Moves the item towards its drag target by min(1, max(0, dt × k)) of the distance.</summary>
     public static void Follow(Transform item, Vector3 offset, float k)
     {
         float f = MathF.Min(1f, MathF.Max(0f, Time.DeltaTime * k));
-        item.Position = Vector3.Lerp(item.Position, Target(item, offset), f);
+        item.Position = Vector3.Lerp(item.Position, Target(offset), f);
     }
 
     /// <summary>Keeps a point inside a rectangle (x/y), z untouched.</summary>

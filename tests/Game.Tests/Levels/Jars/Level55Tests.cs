@@ -45,14 +45,17 @@ public class Level55Tests
     }
 
     [Fact]
-    public void ATimeUpInTheLastSecondIsNotTurnedIntoAWin()
+    public void ATimeUpInTheLastSecondIsNotAWinUntilMoreTimeIsBoughtWhichGrantsItAtOnce()
     {
-        using var host = Start("Level55");
-        foreach (var piece in Pieces()) DragOnto(host, piece, piece.refPos!, settle: 0.3f);
-        GameManager.Instance.IsLevelFailed = true;
-        host.Wait(1.2f);
-        Assert.False(GameManager.Instance.IsLevelCompleted);
-        Assert.False(UIManager.instance!.CompPanel!.ActiveSelf);
+        var run = LevelRun.Start("Level55");
+        var pieces = Pieces();
+        foreach (var piece in pieces.SkipLast(1)) DragOnto(run.Host, piece, piece.refPos!, settle: 0.3f);
+        run.ClockAt(1.5f);
+        DragOnto(run.Host, pieces[^1], pieces[^1].refPos!, settle: 0f);
+        run.WaitUntil(() => LevelRun.UI.FailPanelTimeUp!.ActiveSelf, "the time-up panel", 2f).Wait(1f);
+        Assert.False(GameManager.Instance.IsLevelCompleted, "the clock ran out first: no win behind the time-up panel");
+        Assert.False(LevelRun.UI.CompPanel!.ActiveSelf);
+        run.BuyMoreTime().ExpectWon(within: 1f);
     }
 
     [Fact]

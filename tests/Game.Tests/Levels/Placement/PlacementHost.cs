@@ -6,16 +6,7 @@ namespace TidyTaps.Game.Tests.Levels.Placement;
 /// <summary>Starts a placement level the way a player meets it (no hint card) and drags its items by position.</summary>
 internal static class PlacementHost
 {
-    public static HeadlessHost Start(string scene)
-    {
-        var host = GameFixture.NewHost();
-        PlayerPrefs.SetInt(PrefKeys.HintCounter, 2); // past the first two starts: no hint card
-        var holder = LevelSelectionController.Ensure();
-        holder.lvlsName = LevelCatalogue.SceneNames();
-        holder.lvlIndex = Array.IndexOf(holder.lvlsName, scene);
-        host.Load(scene);
-        return host;
-    }
+    public static HeadlessHost Start(string scene) => LevelRun.Start(scene).Host;
 
     public static SlotItem[] Items() => GameObject.FindObjectsOfType<SlotItem>();
 

@@ -9,7 +9,7 @@ public class KnifeThrowTests
 
     private static HeadlessHost Start(int icons = 7, int knives = 7)
     {
-        var host = PuzzleHost.Start("KnifeThrowTest", () => Level21Scene.Build(icons, knives));
+        var host = PuzzleHost.Start(Level21Scene.Variant(icons, knives));
         _lastHit = Time.TimeSinceLevelLoad;
         return host;
     }

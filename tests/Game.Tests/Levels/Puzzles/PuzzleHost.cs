@@ -1,16 +1,10 @@
 namespace TidyTaps.Game.Tests.Levels.Puzzles;
 
-/// <summary>Starts a puzzle scene the way a returning player sees it (no start-of-level hint in the way).</summary>
+/// <summary>Starts a puzzle level (or a variant of it) the way a returning player sees it.</summary>
 internal static class PuzzleHost
 {
-    public static HeadlessHost Start(string name, Action build, int seed = 1)
-    {
-        var host = GameFixture.NewHost(seed);
-        PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
-        SceneRegistry.Register(name, build);
-        host.Load(name);
-        return host;
-    }
+    public static HeadlessHost Start(LevelRecord variant, int seed = 1)
+        => LevelRun.Start(variant.SceneName, seed, variant: variant).Host;
 
     public static UIManager UI => UIManager.instance!;
 

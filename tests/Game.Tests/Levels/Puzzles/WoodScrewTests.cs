@@ -11,7 +11,7 @@ public class WoodScrewTests
     private static readonly BoardLayout OnePlank = new("One", new[] { G(0, 1), G(2, 1) }, new[] { new PlankLayout(0, G(0, 1), G(2, 1)) });
     private static readonly GridPoint S1 = G(0, 1), S2 = G(2, 1), H1 = G(3, 4), H2 = G(0, 4), Covered = G(1, 1);
 
-    private static HeadlessHost Start(BoardLayout board) => PuzzleHost.Start("WoodScrewTest", () => Level29Scene.Build(new BoardLayout?[] { board }, 0));
+    private static HeadlessHost Start(BoardLayout board) => PuzzleHost.Start(Level29Scene.Variant(new BoardLayout?[] { board }, 0));
 
     private static WoodScrewLevelManager Board => NutBoltManager.inst!.levelManager!;
     private static Hole HoleAt(GridPoint p) => Board.holes.Single(h => h.Name == $"Hole {p.Col},{p.Row}");
@@ -175,7 +175,7 @@ public class WoodScrewTests
     [MemberData(nameof(Solutions))]
     public void EveryStandardBoardCanBeClearedByTapping(int board, GridPoint[] moves)
     {
-        var host = PuzzleHost.Start(Level29Scene.SceneName, () => Level29Scene.Build(BoardLayout.Standard, board));
+        var host = PuzzleHost.Start(Level29Scene.Variant(BoardLayout.Standard, board));
         for (int i = 0; i < moves.Length; i += 2) MoveScrew(host, moves[i], moves[i + 1], settle: 3f);
         host.WaitUntil(() => GameManager.Instance.IsLevelCompleted, 6f,
             "every plank in the collector; left: " + string.Join("; ", Board.woods.Where(w => w.gameObject.ActiveSelf)
@@ -187,7 +187,7 @@ public class WoodScrewTests
     [Fact]
     public void AnEmptyBoardEntryPicksABoardAtRandom()
     {
-        var host = PuzzleHost.Start("WoodScrewTest", () => Level29Scene.Build(new BoardLayout?[] { null, OnePlank }, 0));
+        var host = PuzzleHost.Start(Level29Scene.Variant(new BoardLayout?[] { null, OnePlank }, 0));
         Assert.Equal(1, NutBoltManager.inst!.levelIndex);
         Assert.Single(Board.woods);
     }

@@ -7,7 +7,7 @@ namespace TidyTaps.Game.Levels.Placement;
 /// A draggable wing half. Dropped onto another half it takes that half's place and sends it to where the
 /// drag started; dropped anywhere else it goes straight back. The swap is instant: no tween.
 /// </summary>
-public abstract class ButterflyDragDrop : Component
+public abstract class ButterflyDragDrop : Component, IPlayInterruptible
 {
     public const int HeldOrder = 10;
     public const int TopOrder = 0;
@@ -58,13 +58,29 @@ public abstract class ButterflyDragDrop : Component
         return new Vector3(p.X, p.Y, transform.Position.Z);
     }
 
+    protected internal override void OnEnable() => LevelPlay.Register(this);
+    protected internal override void OnDisable() => LevelPlay.Unregister(this);
+
+    /// <summary>Play stopped with the half in hand: it goes back where it was and every half can be picked again.</summary>
+    public void OnPlayInterrupted()
+    {
+        if (!isDragging) return;
+        isDragging = false;
+        transform.Position = startPosition;
+        otherPartTransform = null;
+        _overlapping.Clear();
+        level12?.EnableTopParts();
+        level12?.EnableBottomParts();
+        SetOrder(partType == PartType.Top ? TopOrder : BottomOrder);
+    }
+
     protected internal override void OnMouseDown()
     {
         if (!Playable) return;
         isDragging = true;
         startPosition = transform.Position;
         mousePoint = GetMouseWorldPosition();
-        offset = startPosition - mousePoint;
+        offset = DragFollow.OffsetAtPress(transform);
         _overlapping.Clear();
         otherPartTransform = null;
         if (level12!.Rules.PressDisablesOtherType)
@@ -80,8 +96,7 @@ public abstract class ButterflyDragDrop : Component
     {
         if (!isDragging || !Playable) return;
         mousePoint = GetMouseWorldPosition();
-        var p = mousePoint + offset;
-        transform.Position = new Vector3(p.X, p.Y, transform.Position.Z);
+        DragFollow.Snap(transform, offset);
     }
 
     protected internal override void OnTriggerEnter2D(Collider2D other)

@@ -13,12 +13,11 @@ public sealed record ButterflyRules(int PairCount, bool SameTypeOnly, bool Press
 /// The controller of a butterfly level: wing halves are swapped until every pair stands together
 /// (within 1 unit), then the level is won half a second later.
 /// </summary>
-public abstract class ButterflyLevel : Component
+public abstract class ButterflyLevel : LevelController
 {
     /// <summary>Two halves stand together when their centres are at most this far apart in the plane.</summary>
     public const float TogetherDistance = 1f;
 
-    public GameTimer? timer;
     public List<ButterflyDragDrop> TopParts = new();
     public List<ButterflyDragDrop> BottomParts = new();
     public List<ButterflyDragDrop> Pair1 = new(), Pair2 = new(), Pair3 = new(), Pair4 = new(), Pair5 = new(),
@@ -29,14 +28,7 @@ public abstract class ButterflyLevel : Component
     public abstract ButterflyRules Rules { get; }
 
     /// <summary>True while a half may react to the pointer.</summary>
-    public static bool AcceptsInput
-    {
-        get
-        {
-            var gm = GameManager.Instance;
-            return !gm.IsLevelCompleted && !gm.IsLevelFailed && !gm.isUIPanelOn;
-        }
-    }
+    public static bool AcceptsInput => LevelPlay.IsPlayable;
 
     /// <summary>Pair1 … Pair9 by number (1-based).</summary>
     public List<ButterflyDragDrop> Pair(int number) => number switch
@@ -76,28 +68,21 @@ public abstract class ButterflyLevel : Component
     public static bool Together(Vector3 a, Vector3 b)
         => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) <= TogetherDistance;
 
+    /// <summary>How long the finished butterflies are shown before the win panel.</summary>
+    public const float WinDelay = 0.5f;
+
     /// <summary>After every release: once all pairs stand together the win is decided, for good, and shown 0.5 s later.</summary>
     public void CheckPairsFunc()
     {
         if (_winDecided || !CheckCompletion()) return;
         _winDecided = true;
-        // Input stops here, so no later swap can take a finished butterfly apart before the panel.
-        GameManager.Instance.IsLevelCompleted = true;
-        Invoke(nameof(LevelCompleted), 0.5f);
-    }
-
-    public void LevelCompleted()
-    {
         Log.Info("Level Complete");
-        timer?.StopTimer();
-        UIManager.instance?.ShowLevelCompletePanel();
+        // Input stops here, so no later swap can take a finished butterfly apart before the panel.
+        Win(panelDelay: WinDelay);
     }
 
-    public void LevelFailed()
-    {
-        GameManager.Instance.IsLevelFailed = true;
-        UIManager.instance?.ShowLevelFailPanelTimeUp();
-    }
+    /// <summary>Bound to the scene's own failure: the level ends as if its time had run out.</summary>
+    public void LevelFailed() => TimeUp();
 }
 
 /// <summary>Pairs 1 to 6; only halves of one type swap; a press switches the other type off.</summary>

@@ -7,8 +7,7 @@ namespace TidyTaps.Game.Levels.Placement;
 /// <param name="Start">For every place (butterfly k has place 2k on its left and 2k+1 on its right), the design and
 /// type of the half that starts there. Top halves are left wings, Bottom halves right wings.</param>
 public sealed record ButterflyBoard(
-    string Scene, string Folder, float CameraSize, Color Sky, int Columns, float ColumnGap, float RowGap, float TopRowY,
-    Vector2 WingSize, float BodyHeight, (int Design, PartType Type)[] Start, int GameplayTime = 120);
+    int Columns, float ColumnGap, float RowGap, float TopRowY, Vector2 WingSize, float BodyHeight, (int Design, PartType Type)[] Start);
 
 /// <summary>
 /// Builds a butterfly level: a backdrop, the bodies sitting on the board and the wing halves around them.
@@ -20,17 +19,17 @@ public static class ButterflyScene
     public const float WingOffset = 0.45f;
 
     public static readonly ButterflyBoard Level12Board = new(
-        "Level12", "levels/level12", CameraSize: 6.6f, Sky: Color.FromHex("#BFE7F5"), Columns: 2, ColumnGap: 3.5f, RowGap: 2.75f,
+        Columns: 2, ColumnGap: 3.5f, RowGap: 2.75f,
         TopRowY: 2.7f, WingSize: new Vector2(1.3f, 1.7f), BodyHeight: 1.75f,
         Start: SplitSides(left: new[] { 3, 0, 4, 1, 5, 2 }, right: new[] { 5, 3, 1, 4, 2, 0 }));
 
     public static readonly ButterflyBoard Level13Board = new(
-        "Level13", "levels/level13", CameraSize: 7.6f, Sky: Color.FromHex("#FFD9B8"), Columns: 3, ColumnGap: 2.75f, RowGap: 2.75f,
+        Columns: 3, ColumnGap: 2.75f, RowGap: 2.75f,
         TopRowY: 2.9f, WingSize: new Vector2(1.3f, 1.7f), BodyHeight: 1.75f,
-        Start: SplitSides(left: new[] { 4, 7, 1, 8, 0, 5, 2, 6, 3 }, right: new[] { 2, 0, 6, 3, 7, 1, 8, 4, 5 }), GameplayTime: 150);
+        Start: SplitSides(left: new[] { 4, 7, 1, 8, 0, 5, 2, 6, 3 }, right: new[] { 2, 0, 6, 3, 7, 1, 8, 4, 5 }));
 
     public static readonly ButterflyBoard Level14Board = new(
-        "Level14", "levels/level14", CameraSize: 6.6f, Sky: Color.FromHex("#E9D8C0"), Columns: 2, ColumnGap: 3.5f, RowGap: 2.75f,
+        Columns: 2, ColumnGap: 3.5f, RowGap: 2.75f,
         TopRowY: 2.55f, WingSize: new Vector2(1.3f, 1.7f), BodyHeight: 1.75f,
         Start: new[]
         {
@@ -38,24 +37,34 @@ public static class ButterflyScene
             (5, PartType.Top), (1, PartType.Bottom), (4, PartType.Bottom), (0, PartType.Top), (3, PartType.Bottom), (2, PartType.Top),
         });
 
-    public static void BuildLevel12() => Build<Level12, Level12DragDrop, Level12ButterflyPart>(Level12Board);
-    public static void BuildLevel13() => Build<Level13, Level13DragDrop, Level13ButterflyPart>(Level13Board);
-    public static void BuildLevel14() => Build<Level14, Level14DragDrop, Level14ButterflyPart>(Level14Board);
+    public static readonly LevelRecord Level12Record = new("Level12", "Butterfly Meadow",
+        "Drag a wing onto another wing to swap them until every butterfly has two matching wings.",
+        shell => Build<Level12, Level12DragDrop, Level12ButterflyPart>(shell, Level12Board))
+    { CameraSize = 6.6f, Background = Color.FromHex("#BFE7F5") };
 
-    private static void Build<TLevel, THalf, TPart>(ButterflyBoard board)
+    public static readonly LevelRecord Level13Record = new("Level13", "Butterfly Sunset",
+        "Swap wings of the same side until all nine butterflies match.",
+        shell => Build<Level13, Level13DragDrop, Level13ButterflyPart>(shell, Level13Board))
+    { Time = 150, CameraSize = 7.6f, Background = Color.FromHex("#FFD9B8") };
+
+    public static readonly LevelRecord Level14Record = new("Level14", "Butterfly Collection",
+        "Any two wings can swap: give every butterfly its matching pair.",
+        shell => Build<Level14, Level14DragDrop, Level14ButterflyPart>(shell, Level14Board))
+    { CameraSize = 6.6f, Background = Color.FromHex("#E9D8C0") };
+
+    private static void Build<TLevel, THalf, TPart>(LevelShell shell, ButterflyBoard board)
         where TLevel : ButterflyLevel, new() where THalf : ButterflyDragDrop, new() where TPart : ButterflyPart, new()
     {
-        var shell = LevelShell.Build(new LevelSetup(board.Scene)
-            { GameplayTime = board.GameplayTime, CameraSize = board.CameraSize, Background = board.Sky });
-        var level = new GameObject(board.Scene).AddComponent<TLevel>(l => l.timer = shell.Timer);
-        BuildWorld<THalf, TPart>(shell.World, level, board);
+        var level = shell.Controller<TLevel>();
+        BuildWorld<THalf, TPart>(shell, level, board);
     }
 
-    public static void BuildWorld<THalf, TPart>(Transform world, ButterflyLevel level, ButterflyBoard board)
+    public static void BuildWorld<THalf, TPart>(LevelShell shell, ButterflyLevel level, ButterflyBoard board)
         where THalf : ButterflyDragDrop, new() where TPart : ButterflyPart, new()
     {
-        string Art(string file) => $"{board.Folder}/{file}";
-        float viewHeight = board.CameraSize * 2f;
+        var world = shell.World;
+        string Art(string file) => shell.Art(file);
+        float viewHeight = shell.Record.CameraSize * 2f;
         Decor(world, "Backdrop", Art("backdrop.svg"), viewHeight * 9f / 16f + 0.1f, viewHeight + 0.1f, Vector2.Zero, "Background", 0);
 
         int butterflies = board.Start.Length / 2;
@@ -70,7 +79,7 @@ public static class ButterflyScene
             {
                 var (design, type) = board.Start[2 * k + side];
                 var at = centre + new Vector2(side == 0 ? -WingOffset : WingOffset, 0);
-                var half = Half<THalf, TPart>(world, level, board, design, type, at, body, pick, swap);
+                var half = Half<THalf, TPart>(world, shell.Record.ArtFolder, level, board, design, type, at, body, pick, swap);
                 (type == PartType.Top ? level.TopParts : level.BottomParts).Add(half);
                 (pairs[design] ??= new List<THalf>()).Add(half);
             }
@@ -90,7 +99,7 @@ public static class ButterflyScene
         return new Vector2(x, board.TopRowY - row * board.RowGap);
     }
 
-    private static THalf Half<THalf, TPart>(Transform world, ButterflyLevel level, ButterflyBoard board, int design, PartType type,
+    private static THalf Half<THalf, TPart>(Transform world, string folder, ButterflyLevel level, ButterflyBoard board, int design, PartType type,
         Vector2 at, GameObject body, AudioClip? pick, AudioClip? swap)
         where THalf : ButterflyDragDrop, new() where TPart : ButterflyPart, new()
     {
@@ -98,7 +107,7 @@ public static class ButterflyScene
         go.Transform.LocalPosition = new Vector3(at, 0);
         var picture = go.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = Sprite.FromSvg($"{board.Folder}/wing_{design + 1}.svg", board.WingSize.X, board.WingSize.Y);
+            r.Sprite = Sprite.FromSvg($"{folder}wing_{design + 1}.svg", board.WingSize.X, board.WingSize.Y);
             r.SortingOrder = type == PartType.Top ? ButterflyDragDrop.TopOrder : ButterflyDragDrop.BottomOrder;
         });
         go.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(0.8f, board.WingSize.Y * 0.8f); c.IsTrigger = true; });

@@ -6,7 +6,7 @@ public sealed class Level04 : SlotLevel
     public override SlotLevelSettings Settings => SlotLevelRows.Level04;
 
     // The sixteenth counted book wins: the threshold is fixed, not set on the scene.
-    protected internal override void Awake() => TotalObj = 15;
+    protected internal override void Awake() => PlacementsToWin = 16;
 }
 
 /// <summary>A book; <c>isPlace</c> is this level's name for the placeable flag.</summary>

@@ -23,10 +23,13 @@ public static class Level04Scene
     };
     private static readonly float[] Leans = { 8, -12, 6, -7, 14, -5, 10, -13, -9, 7, -14, 11, -6, 12, -10, 5 };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level04", "Tidy Bookshelf",
+        "Drag each book onto its own outline on the shelf of its colour.", Build)
+    { Time = 120, CameraSize = 10f, Background = Color.FromHex("#F3E2C7") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level04") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#F3E2C7") });
-        var level = new GameObject("Level04").AddComponent<Level04>(l => l.timer = shell.Timer);
+        var level = shell.Controller<Level04>();
         BuildWorld(shell.World, level);
     }
 

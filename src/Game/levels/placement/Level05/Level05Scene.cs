@@ -6,10 +6,13 @@ namespace TidyTaps.Game.Levels.Placement;
 /// <summary>An open pencil case on a desk; pencils, ruler, pen and the rest lie beside it.</summary>
 public static class Level05Scene
 {
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level05", "Pencil Case",
+        "Put each piece into its own compartment, then put the cap on the pen.", Build)
+    { Time = 120, CameraSize = 10f, Background = Color.FromHex("#D9A46C") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level05") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#D9A46C") });
-        var level = new GameObject("Level05", shell.World).AddComponent<Level05>(l => { l.timer = shell.Timer; l.TotalObj = 6; });
+        var level = shell.Controller<Level05>(configure: l => l.PlacementsToWin = 7);
         var b = new SlotSceneBuilder(shell.World, level, "levels/level05");
         b.Decor("Desk", "desk.svg", 11.25f, Vector2.Zero);
         b.Decor("PencilCase", "pencil_case.svg", 9.8f, new Vector2(0, 2.6f), order: 1);

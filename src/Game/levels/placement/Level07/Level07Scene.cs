@@ -16,10 +16,13 @@ public static class Level07Scene
         ("Tape", "tape", 2.5f, new(0.8f, 0.3f), new(1.9f, -7.6f), 8f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level07", "Tool Wall",
+        "Hang every tool on its painted outline on the pegboard.", Build)
+    { Time = 120, CameraSize = 10f, Background = Color.FromHex("#9FB7C9") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level07") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#9FB7C9") });
-        var level = new GameObject("Level07", shell.World).AddComponent<Level07>(l => { l.timer = shell.Timer; l.TotalObj = Tools.Length - 1; });
+        var level = shell.Controller<Level07>(configure: l => l.PlacementsToWin = Tools.Length);
         var b = new SlotSceneBuilder(shell.World, level, "levels/level07");
         b.Decor("Workshop", "workshop.svg", 11.25f, Vector2.Zero);
         b.Decor("Pegboard", "pegboard.svg", 10f, new Vector2(0, 2.0f), order: 1);

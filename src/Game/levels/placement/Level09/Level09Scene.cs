@@ -16,10 +16,13 @@ public static class Level09Scene
         ("Shoe", "shoe", 2.2f, new(3.1f, 0.4f), new(3.0f, -5.6f), 7f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level09", "Pack the Suitcase",
+        "Drag each piece of clothing into its outline in the suitcase.", Build)
+    { Time = 120, CameraSize = 10f, Background = Color.FromHex("#BFE0D8") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level09") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#BFE0D8") });
-        var level = new GameObject("Level09", shell.World).AddComponent<Level09>(l => { l.timer = shell.Timer; l.TotalObj = Clothes.Length - 1; });
+        var level = shell.Controller<Level09>(configure: l => l.PlacementsToWin = Clothes.Length);
         var b = new SlotSceneBuilder(shell.World, level, "levels/level09");
         b.Decor("Bedroom", "bedroom.svg", 11.25f, Vector2.Zero);
         b.Decor("Suitcase", "suitcase.svg", 10f, new Vector2(0, 2.5f), order: 1);

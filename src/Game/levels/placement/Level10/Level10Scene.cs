@@ -16,10 +16,13 @@ public static class Level10Scene
         ("Polish", "polish", 1.4f, new(2.8f, 1.0f), new(2.2f, -6.1f), -12f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level10", "Make-up Kit",
+        "Put every make-up piece into its own place in the case.", Build)
+    { Time = 120, CameraSize = 10f, Background = Color.FromHex("#FCE4EC") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level10") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#FCE4EC") });
-        var level = new GameObject("Level10", shell.World).AddComponent<Level10>(l => { l.timer = shell.Timer; l.TotalObj = Pieces.Length - 1; });
+        var level = shell.Controller<Level10>(configure: l => l.PlacementsToWin = Pieces.Length);
         var b = new SlotSceneBuilder(shell.World, level, "levels/level10");
         b.Decor("Vanity", "vanity.svg", 11.25f, Vector2.Zero);
         b.Decor("Kit", "kit.svg", 10f, new Vector2(0, 2.5f), order: 1);

@@ -13,12 +13,10 @@ public sealed class Level11 : SlotLevel
     /// <summary>Buttons hidden at once, the fish come alive, and the win panel follows after two seconds.</summary>
     public override void LevelCompleted()
     {
-        StopLevelTimer();
+        Win(panelDelay: 2f);
         UIManager.instance?.GamePlay_Btn(false);
-        GameManager.Instance.IsLevelCompleted = true;
         foreach (var a in objAnimator) if (a is not null) a.enabled = true;
         foreach (var s in objShadow) if (s is not null) s.enabled = false;
-        ShowWinPanelAfter(2f);
     }
 }
 

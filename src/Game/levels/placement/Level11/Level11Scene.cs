@@ -19,10 +19,13 @@ public static class Level11Scene
     private static readonly AnimationClip Swim = new AnimationClip("Swim", 1f, loop: true)
         .Curve(AnimatedProperty.LocalRotation, (0f, 0f), (0.25f, -7f), (0.75f, 7f), (1f, 0f));
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level11", "Fish Tank",
+        "Drag each fish onto its shadow in the tank.", Build)
+    { Time = 120, CameraSize = 10f, Background = Color.FromHex("#E9DCC6") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level11") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#E9DCC6") });
-        var level = new GameObject("Level11", shell.World).AddComponent<Level11>(l => { l.timer = shell.Timer; l.TotalObj = Fish.Length - 1; });
+        var level = shell.Controller<Level11>(configure: l => l.PlacementsToWin = Fish.Length);
         var b = new SlotSceneBuilder(shell.World, level, "levels/level11");
         b.Decor("Room", "room.svg", 11.25f, Vector2.Zero);
         b.Decor("Tank", "tank.svg", 10.2f, new Vector2(0, 1.8f), order: 1);

@@ -17,10 +17,13 @@ public static class Level15Scene
         ("Buttons", "buttons", 1.8f, new(3.3f, 0.5f), new(1.2f, -6.6f), 10f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level15", "Sewing Box",
+        "Put every spool and sewing tool into its own place in the box.", Build)
+    { Time = 120, CameraSize = 10f, Background = Color.FromHex("#CFE3C8") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level15") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#CFE3C8") });
-        var level = new GameObject("Level15", shell.World).AddComponent<Level15>(l => { l.timer = shell.Timer; l.TotalObj = Notions.Length - 1; });
+        var level = shell.Controller<Level15>(configure: l => l.PlacementsToWin = Notions.Length);
         var b = new SlotSceneBuilder(shell.World, level, "levels/level15");
         b.Decor("Table", "table.svg", 11.25f, Vector2.Zero);
         b.Decor("SewingBox", "sewing_box.svg", 10f, new Vector2(0, 2.5f), order: 1);

@@ -14,12 +14,10 @@ public sealed class Level16 : SlotLevel
     /// <summary>Pieces and outlines give way to the finished picture; the win panel follows after a second.</summary>
     public override void LevelCompleted()
     {
-        StopLevelTimer();
-        GameManager.Instance.IsLevelCompleted = true;
+        Win(panelDelay: 1f);
         placeableobj?.SetActive(false);
         dragableObj?.SetActive(false);
         finalImgl?.gameObject.SetActive(true);
-        ShowWinPanelAfter(1f);
     }
 }
 

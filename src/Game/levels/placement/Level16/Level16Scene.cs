@@ -16,10 +16,13 @@ public static class Level16Scene
         (new(3.2f, -5.4f), -7f), (new(-3.2f, -2.2f), 10f), (new(0f, -2.3f), -15f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level16", "Picture Puzzle",
+        "Drag each piece onto its faded place until the picture is whole.", Build)
+    { Time = 120, CameraSize = 10f, Background = Color.FromHex("#E3D3F0") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level16") { GameplayTime = 120, CameraSize = 10f, Background = Color.FromHex("#E3D3F0") });
-        var level = new GameObject("Level16", shell.World).AddComponent<Level16>(l => { l.timer = shell.Timer; l.TotalObj = Lying.Length - 1; });
+        var level = shell.Controller<Level16>(configure: l => l.PlacementsToWin = Lying.Length);
         var decor = new SlotSceneBuilder(shell.World, level, "levels/level16");
         decor.Decor("Table", "table.svg", 11.25f, Vector2.Zero);
         decor.Decor("Board", "board.svg", 9f, BoardCentre, order: 1);

@@ -17,10 +17,13 @@ public static class Level17Scene
         ("Sandal", "sandal.svg", 2.4f, new(2.85f, 0.29f), new(2.9f, -5.1f), 13f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level17", "Shoe Rack",
+        "Put every shoe on the rack, onto its own outline.", Build)
+    { CameraSize = 9.5f, Background = Color.FromHex("#BFE3F2") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level17") { CameraSize = 9.5f, Background = Color.FromHex("#BFE3F2") });
-        var level = new GameObject("Level17").AddComponent<Level17>(l => { l.timer = shell.Timer; l.TotalObj = Shoes.Length - 1; });
+        var level = shell.Controller<Level17>(configure: l => l.PlacementsToWin = Shoes.Length);
         BuildWorld(shell.World, level);
     }
 

@@ -25,13 +25,15 @@ public static class Level18Scene
         ("Cookies", "cookies.svg", 2.5f, new(2.89f, 2.0f), new(1.6f, -7.0f), 9f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level18", "Lunch Box",
+        "Pack the lunch: build the sandwich in the big space and put the snacks beside it.", Build)
+    { CameraSize = 10f, Background = Color.FromHex("#FFF4EC") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level18") { CameraSize = 10f, Background = Color.FromHex("#FFF4EC") });
-        var level = new GameObject("Level18").AddComponent<Level18>(l =>
+        var level = shell.Controller<Level18>(configure: l =>
         {
-            l.timer = shell.Timer;
-            l.TotalObj = Layers.Length + Snacks.Length - 1;
+            l.PlacementsToWin = Layers.Length + Snacks.Length;
         });
         BuildWorld(shell.World, level);
     }

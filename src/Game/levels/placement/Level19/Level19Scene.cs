@@ -18,10 +18,13 @@ public static class Level19Scene
         ("Cinnamon", "cinnamon.svg", 1.35f, 2.19f, 3.0f, LowerShelf, new(0.3f, -6.8f), 6f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level19", "Spice Rack",
+        "Put every spice jar on the rack where its outline is.", Build)
+    { CameraSize = 9.5f, Background = Color.FromHex("#E6F4EA") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level19") { CameraSize = 9.5f, Background = Color.FromHex("#E6F4EA") });
-        var level = new GameObject("Level19").AddComponent<Level19>(l => { l.timer = shell.Timer; l.TotalObj = Jars.Length - 1; });
+        var level = shell.Controller<Level19>(configure: l => l.PlacementsToWin = Jars.Length);
         BuildWorld(shell.World, level);
     }
 

@@ -18,10 +18,13 @@ public static class Level20Scene
         CandyColor.Yellow, CandyColor.Red, CandyColor.Blue, CandyColor.Yellow, CandyColor.Blue, CandyColor.Red,
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level20", "Candy Jar",
+        "Drop each candy over the jar; it hops into the column of its colour.", Build)
+    { Time = 90, CameraSize = CameraSize, Background = Color.FromHex("#FCE4EC") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level20") { GameplayTime = 90, CameraSize = CameraSize, Background = Color.FromHex("#FCE4EC") });
-        var level = new GameObject("Level20").AddComponent<Level20>(l => l.timer = shell.Timer);
+        var level = shell.Controller<Level20>();
         BuildWorld(shell.World, level);
     }
 
@@ -55,7 +58,7 @@ public static class Level20Scene
                     candy.shadowObject = jar.gameObject;
                 });
         }
-        // Twelve candies: the twelfth counted one passes TotalObj.
-        level.TotalObj = Loose.Length - 1;
+        // Twelve candies: the twelfth counted one wins.
+        level.PlacementsToWin = Loose.Length;
     }
 }

@@ -14,10 +14,13 @@ public static class Level22Scene
         new(-0.85f, -0.25f), new(0.75f, -0.25f), new(-0.8f, 0.65f), new(0.8f, 0.65f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level22", "Lemon Jar",
+        "Drag every lemon over the glass jar to fill it up.", Build)
+    { Time = 90, CameraSize = CameraSize, Background = Color.FromHex("#E8F5E9") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level22") { GameplayTime = 90, CameraSize = CameraSize, Background = Color.FromHex("#E8F5E9") });
-        var level = new GameObject("Level22").AddComponent<Level22>(l => l.timer = shell.Timer);
+        var level = shell.Controller<Level22>();
         BuildWorld(shell.World, level);
     }
 
@@ -46,6 +49,6 @@ public static class Level22Scene
                 setup: l => l.shadowObject = jar.gameObject);
             if (lemon.Picture is { } p) p.SortingOrder = level.HomeOrder;
         }
-        level.TotalObj = InJar.Length - 1;
+        level.PlacementsToWin = InJar.Length;
     }
 }

@@ -45,25 +45,21 @@ public sealed class Level39 : SlotLevel
         back.TweenMoveY(OpenWorldY, 1f).SetDelay(0.2f);
     }
 
+    /// <summary>How long the box takes to close before the win panel opens.</summary>
+    public const float CloseTime = 1f;
+
     public override void LevelCompleted()
     {
-        StopLevelTimer();
-        GameManager.Instance.IsLevelCompleted = true;
         if (backColorBox is null)
         {
-            DelayWinPanel();
+            Win();
             return;
         }
+        Win(panelDelay: CloseTime);
         // The crayons go down with the back of the box as it closes.
         dragObj?.transform.SetParent(backColorBox);
-        backColorBox.TweenLocalMoveY(startPosBoxBack.Y, 1f);
-        backColorBox.TweenScale(backColorBox.LocalScale with { Y = ClosedScaleY }, 1f).OnComplete(DelayWinPanel);
-    }
-
-    public void DelayWinPanel()
-    {
-        Log.Info("Show Win Panel");
-        UIManager.instance?.ShowLevelCompletePanel();
+        backColorBox.TweenLocalMoveY(startPosBoxBack.Y, CloseTime);
+        backColorBox.TweenScale(backColorBox.LocalScale with { Y = ClosedScaleY }, CloseTime);
     }
 }
 

@@ -19,10 +19,13 @@ public static class Level39Scene
     private static readonly int[] TableOrder = { 5, 2, 7, 0, 3, 6, 1, 4 };
     private static readonly float[] Leans = { 84, 97, 93, 86, 95, 82, 88, 98 };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level39", "Crayon Box",
+        "Put each crayon into the box on the outline of its colour.", Build)
+    { CameraSize = 9.5f, Background = Color.FromHex("#FFE9B8") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level39") { CameraSize = 9.5f, Background = Color.FromHex("#FFE9B8") });
-        var level = new GameObject("Level39").AddComponent<Level39>(l => l.TotalObj = Crayons.Length - 1);
+        var level = shell.Controller<Level39>(configure: l => l.PlacementsToWin = Crayons.Length);
         BuildWorld(shell.World, level);
     }
 

@@ -21,10 +21,13 @@ public static class Level42Scene
     // Each saucer makes its cup placeable.
     private static readonly (string Saucer, string Cup)[] Chains = { ("SaucerPink", "CupPink"), ("SaucerBlue", "CupBlue") };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level42", "Tea Tray",
+        "Set the tea tray: put each saucer down before its cup.", Build)
+    { CameraSize = 9.5f, Background = Color.FromHex("#FDE2C8") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level42") { CameraSize = 9.5f, Background = Color.FromHex("#FDE2C8") });
-        var level = new GameObject("Level42").AddComponent<Level42>(l => l.TotalObj = Pieces.Length - 1);
+        var level = shell.Controller<Level42>(configure: l => l.PlacementsToWin = Pieces.Length);
         BuildWorld(shell.World, level);
     }
 

@@ -18,10 +18,13 @@ public static class Level44Scene
         ("Pliers", "pliers.svg", 2.6f, new(2.9f, 1.5f), 1, new(-2.9f, -4.5f), -11f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level44", "Tackle Box",
+        "Pack the tackle box: the lure tray goes in before the lures.", Build)
+    { CameraSize = 9.5f, Background = Color.FromHex("#C98F56") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level44") { CameraSize = 9.5f, Background = Color.FromHex("#C98F56") });
-        var level = new GameObject("Level44").AddComponent<Level44>(l => l.TotalObj = Gear.Length - 1);
+        var level = shell.Controller<Level44>(configure: l => l.PlacementsToWin = Gear.Length);
         BuildWorld(shell.World, level);
     }
 

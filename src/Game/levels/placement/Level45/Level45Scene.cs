@@ -20,10 +20,13 @@ public static class Level45Scene
         ("Top", "top.svg", 1.5f, 1.65f, 2.9f, LowerFloor, new(-3.0f, -5.0f), 14f, Wakes.Wiggle),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level45", "Toy Shelf",
+        "Put every toy on its outline on the shelf and watch it wake up.", Build)
+    { CameraSize = 9.5f, Background = Color.FromHex("#FFE0EC") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level45") { CameraSize = 9.5f, Background = Color.FromHex("#FFE0EC") });
-        var level = new GameObject("Level45").AddComponent<Level45>(l => l.TotalObj = Toys.Length);
+        var level = shell.Controller<Level45>(configure: l => l.PlacementsToWin = Toys.Length);
         BuildWorld(shell.World, level);
     }
 

@@ -22,10 +22,13 @@ public static class Level46Scene
         ("ColdPack", "coldpack.svg", 2.2f, new(3.03f, 1.3f), 1, new(3.6f, -2.55f), 10f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level46", "First-Aid Kit",
+        "Pack the first-aid kit: the bandage tray goes in before its rolls.", Build)
+    { CameraSize = 9.5f, Background = Color.FromHex("#CFEEE6") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level46") { CameraSize = 9.5f, Background = Color.FromHex("#CFEEE6") });
-        var level = new GameObject("Level46").AddComponent<Level46>(l => l.TotalObj = Supplies.Length);
+        var level = shell.Controller<Level46>(configure: l => l.PlacementsToWin = Supplies.Length);
         BuildWorld(shell.World, level);
     }
 

@@ -3,8 +3,8 @@ using TidyTaps.Engine;
 namespace TidyTaps.Game.Levels.Placement;
 
 /// <summary>
-/// Shape puzzle: every piece names its own hole (refPos). The win is shown one second after the last piece
-/// is in, and the level still takes input during that second.
+/// Shape puzzle: every piece names its own hole (refPos). The win comes one second after the last piece is
+/// in, and the level still takes input during that second.
 /// </summary>
 public sealed class Level55 : SlotLevel
 {
@@ -18,20 +18,19 @@ public sealed class Level55 : SlotLevel
         Refusal = new SlotReaction(Lean: LeanKind.None),
         AfterMiss = new SlotReaction(Scale: 1.1f, ScaleTime: 0.25f, Lean: LeanKind.None),
         ReturnTime = 0.3f, MoveBackByDefault = false,
-        // counter > totalItems − 1: the last of totalItems placements completes.
-        ThresholdShift = -1f, Timer = LevelTimerSource.UIManagerTimer,
     };
-
-    private bool _winPending;
 
     public override SlotLevelSettings Settings => Row;
 
-    public float totalItems { get => TotalObj; set => TotalObj = value; }
+    /// <summary>The number of pieces: the last of them wins.</summary>
+    public float totalItems { get => PlacementsToWin; set => PlacementsToWin = (int)value; }
 
     /// <summary>One piece is in its hole.</summary>
     public void ItemPlaced() => CountUp();
 
-    /// <summary>The threshold is reached: the end comes a second later, through <see cref="ShowLevelComplete"/>.</summary>
+    private bool _winPending;
+
+    /// <summary>The last piece is in: the win is reported a second later, through <see cref="ShowLevelComplete"/>.</summary>
     public override void LevelCompleted()
     {
         if (_winPending) return;
@@ -39,12 +38,11 @@ public sealed class Level55 : SlotLevel
         Invoke(nameof(ShowLevelComplete), WinDelay);
     }
 
-    public void ShowLevelComplete()
-    {
-        // The countdown may have run out in that second; a lost level stays lost.
-        if (GameManager.Instance.IsLevelFailed) return;
-        base.LevelCompleted();
-    }
+    /// <summary>
+    /// The win. Should the countdown have run out in that second, the shell keeps the win behind the time-up
+    /// panel and grants it when more time is bought.
+    /// </summary>
+    public void ShowLevelComplete() => Win();
 }
 
 /// <summary>A puzzle piece; <see cref="refPos"/> is its hole in the board, named like the piece.</summary>

@@ -22,10 +22,13 @@ public static class Level55Scene
         (5, new(-3.2f, -4.7f), -6f), (3, new(0f, -4.65f), 7f), (1, new(3.1f, -4.75f), -8f),
     };
 
-    public static void Build()
+    public static readonly LevelRecord Record = new("Level55", "Shape Puzzle",
+        "Drag every wooden piece into the hole of its own shape.", Build)
+    { Time = 90, CameraSize = CameraSize, Background = Color.FromHex("#FFF3E0") };
+
+    private static void Build(LevelShell shell)
     {
-        var shell = LevelShell.Build(new LevelSetup("Level55") { GameplayTime = 90, CameraSize = CameraSize, Background = Color.FromHex("#FFF3E0") });
-        var level = new GameObject("Level55").AddComponent<Level55>();
+        var level = shell.Controller<Level55>();
         BuildWorld(shell.World, level);
     }
 

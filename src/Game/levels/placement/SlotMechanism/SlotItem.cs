@@ -7,7 +7,7 @@ namespace TidyTaps.Game.Levels.Placement;
 /// A draggable item of a slot level. Press lifts it upright, drag moves it with the finger inside the level's
 /// bounds, release scans the slots under it (see SlotItem.Release.cs) and places, refuses or sends it back.
 /// </summary>
-public abstract partial class SlotItem : Component
+public abstract partial class SlotItem : Component, IPlayInterruptible
 {
     public SlotLevel? levelManager;
     public Collider2D? circleCollider;
@@ -67,17 +67,40 @@ public abstract partial class SlotItem : Component
 
     private bool Playable => levelManager is not null && levelManager.AcceptsInput;
 
+    // where the item was and which slot it freed when it was picked up, so play stopping mid-drag can undo the press
+    private Vector3 _pressPosition, _pressAngles;
+    private SlotSpace? _freedAtPress;
+
+    protected internal override void OnEnable() => LevelPlay.Register(this);
+    protected internal override void OnDisable() => LevelPlay.Unregister(this);
+
+    /// <summary>Play stopped with the item in hand (a panel opened): it goes back to where it was picked up.</summary>
+    public virtual void OnPlayInterrupted()
+    {
+        if (!isDragging) return;
+        isDragging = false;
+        isOutBoundry = false;
+        transform.KillTweens();
+        transform.TweenLocalMove(_pressPosition, 0.2f);
+        transform.TweenRotate(_pressAngles, 0.2f);
+        if (_freedAtPress is { } slot && slot.isFree && !isFree) slot.isFree = false;
+        SetOrder(SlotSceneBuilder.RestingOrder);
+    }
+
     protected internal override void OnMouseDown()
     {
         if (!canDrag || !Playable) return;
         var s = Settings;
         isDragging = true;
         if (s.InitialPositionAtEveryPress) initialPosition = transform.LocalPosition;
+        _pressPosition = transform.LocalPosition;
+        _pressAngles = transform.EulerAngles;
         mousePosition_1 = DragFollow.PointerWorld();
-        offset = transform.Position - mousePosition_1;
+        offset = DragFollow.OffsetAtPress(transform);
         SetOrder(s.HeldOrder);
         transform.KillTweens();
         transform.TweenRotate(Vector3.Zero, 0.2f);
+        _freedAtPress = holder;
         if (holder is not null) holder.isFree = true;
         if (s.PressScale is float scale) ScaleTo(scale, s.PressScaleTime, s.PressScaleEase);
         if (s.Haptic != PressHaptic.None) Vibrate(s.Haptic == PressHaptic.PulseOrLog);
@@ -87,8 +110,7 @@ public abstract partial class SlotItem : Component
     protected internal override void OnMouseDrag()
     {
         if (!isDragging || !Playable) return;
-        var pointer = DragFollow.PointerWorld();
-        var target = new Vector3(pointer.X + offset.X, pointer.Y + offset.Y, offset.Z);
+        var target = DragFollow.Target(offset);
         if (Settings.Bounds is not SlotBounds b)
         {
             transform.Position = target;
@@ -143,10 +165,5 @@ public abstract partial class SlotItem : Component
         if (angles is Vector3 a) transform.TweenRotate(a, time);
     }
 
-    private static void Vibrate(bool logWhenMissing)
-    {
-        var vibrator = MyVibrator.instance;
-        if (vibrator is not null && Alive(vibrator)) vibrator.Vibrate(VibrationType.vibType.selection, false);
-        else if (logWhenMissing) Log.Error("Kindly MyVibrator ko kisi Object py add kar dyn");
-    }
+    private static void Vibrate(bool logWhenMissing) => MyVibrator.Request(logWhenMissing: logWhenMissing);
 }

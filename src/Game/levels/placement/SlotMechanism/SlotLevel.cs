@@ -1,34 +1,33 @@
-using System.Collections;
 using TidyTaps.Engine;
 
 namespace TidyTaps.Game.Levels.Placement;
 
-/// <summary>The controller of a drag-to-slot level: counts exact placements and ends the level at its threshold.</summary>
-public abstract class SlotLevel : Component
+/// <summary>The controller of a drag-to-slot level: counts exact placements and reports the win at its number.</summary>
+public abstract class SlotLevel : LevelController
 {
-    public GameTimer? timer;
     public float counter;
-    public float TotalObj;
+
+    /// <summary>How many counted placements win the level: the number of items the scene gives to place.</summary>
+    public int PlacementsToWin;
+
+    /// <summary>The level completes when counter &gt; TotalObj, that is at placement number TotalObj + 1.</summary>
+    public float TotalObj
+    {
+        get => PlacementsToWin - 1;
+        set => PlacementsToWin = (int)MathF.Floor(value) + 1;
+    }
 
     /// <summary>This level's row of the placement tables.</summary>
     public abstract SlotLevelSettings Settings { get; }
 
     /// <summary>True while an item may react to the pointer.</summary>
-    public bool AcceptsInput
-    {
-        get
-        {
-            var gm = GameManager.Instance;
-            if (gm.IsLevelCompleted || gm.IsLevelFailed || gm.isUIPanelOn) return false;
-            return !(Settings.GuardsHintPanel && gm.isHintPanel);
-        }
-    }
+    public bool AcceptsInput => Settings.GuardsHintPanel ? LevelPlay.IsPlayableOutsideHint : LevelPlay.IsPlayable;
 
     public void CountUp()
     {
-        if (GameManager.Instance.IsLevelCompleted) return;
+        if (LevelPlay.HasEnded) return;
         counter += 1;
-        if (counter > TotalObj + Settings.ThresholdShift)
+        if (counter >= PlacementsToWin)
         {
             Log.Info("Level Complete");
             LevelCompleted();
@@ -42,32 +41,12 @@ public abstract class SlotLevel : Component
         counter -= 1;
     }
 
-    /// <summary>The standard end: stop the timer, mark the level won, open the win panel.</summary>
-    public virtual void LevelCompleted()
-    {
-        StopLevelTimer();
-        GameManager.Instance.IsLevelCompleted = true;
-        UIManager.instance?.ShowLevelCompletePanel();
-    }
+    /// <summary>The count is reached. The standard end is the win with the panel at once; levels with a finishing animation override this.</summary>
+    public virtual void LevelCompleted() => Win();
 
-    public void LevelFailed()
-    {
-        GameManager.Instance.IsLevelFailed = true;
-        if (Settings.FailOpensTimeUpPanel) UIManager.instance?.ShowLevelFailPanelTimeUp();
-    }
-
-    protected void StopLevelTimer()
-    {
-        var t = Settings.Timer == LevelTimerSource.OwnTimer ? timer : UIManager.instance?.gameTimer;
-        t?.StopTimer();
-    }
-
-    /// <summary>For timed ends: the win panel opens after <paramref name="seconds"/>, the level already marked won.</summary>
-    protected void ShowWinPanelAfter(float seconds) => StartCoroutine(WinPanelAfter(seconds));
-
-    private static IEnumerator WinPanelAfter(float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        UIManager.instance?.ShowLevelCompletePanel();
-    }
+    /// <summary>
+    /// Bound to the scene's own failure: the level ends as if its time had run out. (Every level does so: a
+    /// failure flag with no panel would leave the player on a frozen board.)
+    /// </summary>
+    public void LevelFailed() => TimeUp();
 }

@@ -18,21 +18,19 @@ public static class SlotLevelRows
     {
         Bounds = new(-4.6f, 4.5f, -9.5f, 6.5f), Haptic = PressHaptic.Pulse, Match = SlotMatch.TagRows,
         PlacedOrder = 1, Refusal = new(Lean: LeanKind.NegatedStart), AfterMiss = new(Lean: LeanKind.Start),
-        ReturnTime = 0.3f, FailOpensTimeUpPanel = false,
+        ReturnTime = 0.3f,
     };
 
     public static readonly SlotLevelSettings Level05 = new()
     {
         Bounds = new(-4.6f, 4.5f, -11f, 6f), Haptic = PressHaptic.PulseOrLog, PlacedOrder = 1,
         Refusal = new(Lean: LeanKind.FixedTen), AfterMiss = new(Lean: LeanKind.FixedTen), ReturnTime = 0.3f,
-        FailOpensTimeUpPanel = false,
     };
 
     public static readonly SlotLevelSettings Level07 = new()
     {
         Bounds = new(-4.6f, 4.5f, -7f, 8.5f), GuardsHintPanel = true, InitialPositionAtEveryPress = true,
         Haptic = PressHaptic.PulseOrLog, ScanGoesOnAfterExact = true, ReturnTime = 0.3f, MoveBackByDefault = false,
-        Timer = LevelTimerSource.UIManagerTimer,
     };
 
     public static readonly SlotLevelSettings Level09 = new()
@@ -84,13 +82,12 @@ public static class SlotLevelRows
     public static readonly SlotLevelSettings Level39 = new()
     {
         Bounds = new(-4.6f, 4.5f, -7f, 8.5f), Haptic = PressHaptic.PulseOrLog, ReturnTime = 0.25f,
-        Timer = LevelTimerSource.UIManagerTimer,
     };
 
     public static readonly SlotLevelSettings Level42 = new()
     {
         Bounds = new(-4.6f, 4.5f, -9.5f, 6.5f), Haptic = PressHaptic.PulseOrLog, PlaysPickSound = true,
-        PlacedOrderFromSlot = true, ReturnTime = 0.25f, Timer = LevelTimerSource.UIManagerTimer,
+        PlacedOrderFromSlot = true, ReturnTime = 0.25f,
     };
 
     public static readonly SlotLevelSettings Level44 = new()
@@ -98,7 +95,6 @@ public static class SlotLevelRows
         Bounds = new(-4.6f, 4.6f, -12f, 6.5f), PressScale = 1.07f, PressScaleTime = 0.3f, PressScaleEase = Ease.Linear,
         Haptic = PressHaptic.PulseOrLog, PlaysPickSound = true, PlacedOrderFromSlot = true, SettleScaleOnPlace = true,
         Refusal = UnscaleOnRefusal, ReturnTime = 0.25f, MoveBackByDefault = false, ReturnPosAfterRelease = true,
-        Timer = LevelTimerSource.UIManagerTimer,
     };
 
     public static readonly SlotLevelSettings Level45 = new()
@@ -107,7 +103,7 @@ public static class SlotLevelRows
         Haptic = PressHaptic.PulseOrLog, PlaysPickSound = true, Match = SlotMatch.NameOnly, PlacedOrderFromSlot = true,
         SettleScaleOnPlace = true, Refusal = UnscaleOnRefusal with { Lean = LeanKind.Start },
         AfterMiss = new(Scale: 1f, ScaleTime: 0.3f, ScaleEase: Ease.Linear, Lean: LeanKind.Start),
-        ReturnTime = 0.25f, ReturnPosAfterRelease = true, ThresholdShift = -1f, Timer = LevelTimerSource.UIManagerTimer,
+        ReturnTime = 0.25f, ReturnPosAfterRelease = true,
     };
 
     public static readonly SlotLevelSettings Level46 = new()
@@ -115,6 +111,6 @@ public static class SlotLevelRows
         Bounds = new(-5f, 5f, -14f, 6.5f), PressScale = 1.07f, PressScaleTime = 0.3f, PressScaleEase = Ease.Linear,
         Haptic = PressHaptic.PulseOrLog, PlaysPickSound = true, PlacedOrderFromSlot = true, SettleScaleOnPlace = true,
         Refusal = UnscaleOnRefusal, AfterMiss = new(Scale: 1f, ScaleTime: 0.3f, ScaleEase: Ease.Linear),
-        ReturnTime = 0.25f, ReturnPosAfterRelease = true, ThresholdShift = -1f, Timer = LevelTimerSource.UIManagerTimer,
+        ReturnTime = 0.25f, ReturnPosAfterRelease = true,
     };
 }

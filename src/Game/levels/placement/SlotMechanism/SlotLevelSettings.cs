@@ -4,7 +4,7 @@ namespace TidyTaps.Game.Levels.Placement;
 
 // The slot mechanism: one implementation for every drag-to-slot level.
 //
-//   SlotLevel      the controller: counter, TotalObj, CountUp/CountDown, LevelCompleted, LevelFailed.
+//   SlotLevel      the controller: counter, PlacementsToWin, CountUp/CountDown, LevelCompleted, LevelFailed.
 //   SlotItem       a draggable item: press, drag (clamped to the bounds), release with the overlap scan,
 //                  exact and row placement, refusal, lean and return, chaining, ReturnPos.
 //   SlotSpace      a slot: isFree; its object name (and in tag-row levels its tag) pairs it with items.
@@ -13,10 +13,10 @@ namespace TidyTaps.Game.Levels.Placement;
 // SlotItem and LevelNNCheckSpace : SlotSpace add nothing or a field or two. Extension points:
 //   SlotLevelSettings          every per-level value below (bounds, guards, haptic, pick sound, scan rule,
 //                              placed order, extras on placement, refusal and miss reactions, return time,
-//                              ReturnPos, threshold rule, which timer, fail panel).
-//   SlotLevel.LevelCompleted   virtual; the standard end is StopLevelTimer + IsLevelCompleted + win panel.
-//                              Timed ends call ShowWinPanelAfter(seconds) (Level11, Level16 do).
-//   SlotLevel.TotalObj         a level with a fixed threshold sets it in Awake (Level04: 15).
+//                              ReturnPos).
+//   SlotLevel.LevelCompleted   virtual; the standard end is Win() with the panel at once. A level with a
+//                              finishing animation runs it and calls Win(seconds) (Level11, Level16, Level39).
+//   SlotLevel.PlacementsToWin  the scene sets it to the number of items to place (Level04 fixes 16 itself).
 //   SlotItem.OnPlaced(slot)    virtual; runs after an exact placement's own extras.
 //   SlotItem.OnArrived(slot)   virtual; runs when the move into the slot has ended (Level45's animation).
 //   SlotItem chaining fields   enableObjPlace, putableObj, dragDropScript: placing this item exactly makes
@@ -58,9 +58,6 @@ public enum LeanKind
     /// <summary>Back to ZRotation.</summary>
     Start,
 }
-
-/// <summary>Which timer a completed level stops.</summary>
-public enum LevelTimerSource { OwnTimer, UIManagerTimer }
 
 /// <summary>What happens to an item on a refusal or after a release that placed nothing.</summary>
 public sealed record SlotReaction(
@@ -112,8 +109,4 @@ public sealed record SlotLevelSettings
     public bool ReturnPosAfterRelease { get; init; }
 
     // completion
-    /// <summary>The level completes when counter > TotalObj + ThresholdShift.</summary>
-    public float ThresholdShift { get; init; }
-    public LevelTimerSource Timer { get; init; } = LevelTimerSource.OwnTimer;
-    public bool FailOpensTimeUpPanel { get; init; } = true;
 }

@@ -24,8 +24,7 @@ public sealed class KnifeThrow : Component
 
     protected internal override void Update()
     {
-        var gm = GameManager.Instance;
-        if (gm.IsLevelCompleted || gm.IsLevelFailed || gm.isUIPanelOn) return;
+        if (!LevelPlay.IsPlayable) return;
         if (isThrown || !Input.GetMouseButtonDown(0) || IsPointerOverUIObject()) return;
         isThrown = true;
         Level21.instance?.PlayTapSound();

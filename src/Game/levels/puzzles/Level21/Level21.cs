@@ -3,11 +3,10 @@ using TidyTaps.Engine;
 namespace TidyTaps.Game.Levels.Puzzles;
 
 /// <summary>The knife-throw controller: places each knife, counts the ones that stick and ends the level.</summary>
-public sealed class Level21 : Component
+public sealed class Level21 : LevelController
 {
     public static Level21? instance;
 
-    public GameTimer? timer;
     public WoodRotation? woodRotation;
     public TargetBump? woodHit;
     public GameObject? knifeTemplate;
@@ -69,9 +68,7 @@ public sealed class Level21 : Component
         Log.Info("Game Win!");
         isGameOver = true;
         CurrentKnife = null;
-        timer?.StopTimer();
-        GameManager.Instance.IsLevelCompleted = true;
-        UIManager.instance?.ShowLevelCompletePanel();
+        Win();
     }
 
     public void OnGameOver()
@@ -80,9 +77,7 @@ public sealed class Level21 : Component
         Log.Info("Game Over!");
         isGameOver = true;
         CurrentKnife = null;
-        timer?.StopTimer();
-        GameManager.Instance.IsLevelFailed = true;
-        UIManager.instance?.ShowLevelFailPanel();
+        Lose();
     }
 
     private void UpdateCounter()

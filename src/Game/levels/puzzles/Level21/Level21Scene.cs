@@ -9,17 +9,21 @@ public static class Level21Scene
     public const string SceneName = "Level21";
     private const string Art = "levels/level21/";
     public const float CameraSize = 9.5f;
+
+    public static readonly LevelRecord Record = new(SceneName, "Knife Hit",
+        "Tap to throw each knife into the spinning log, and never hit a knife already stuck in it.", shell => Build(shell, 7, 7))
+    { Time = 60, CameraSize = CameraSize, Background = Color.FromHex("#2E4057") };
+
+    /// <summary>The level with another number of knife icons and knives to throw (tests).</summary>
+    public static LevelRecord Variant(int icons, int maxKnives) => Record with { Build = shell => Build(shell, icons, maxKnives) };
     public const float WoodRadius = 2.3f;
     public static readonly Vector2 WoodCentre = new(0f, 2.6f);
     public static readonly Vector2 SpawnPoint = new(0f, -5.2f);
     public const float KnifeLength = 2.4f;
 
-    public static void Build() => Build(7, 7);
-
     /// <summary>Builds the scene with <paramref name="icons"/> knife icons and <paramref name="maxKnives"/> knives to throw.</summary>
-    public static void Build(int icons, int maxKnives)
+    private static void Build(LevelShell shell, int icons, int maxKnives)
     {
-        var shell = LevelShell.Build(new LevelSetup(SceneName) { GameplayTime = 60, CameraSize = CameraSize, Background = Color.FromHex("#2E4057") });
         var world = shell.World;
 
         var bg = new GameObject("Background", world);
@@ -60,9 +64,8 @@ public static class Level21Scene
             iconObjects[i] = icon;
         }
 
-        new GameObject("Level21", world).AddComponent<Level21>(l =>
+        shell.Controller<Level21>(configure: l =>
         {
-            l.timer = shell.Timer;
             l.woodRotation = rotation;
             l.woodHit = bump;
             l.knifeTemplate = knife;

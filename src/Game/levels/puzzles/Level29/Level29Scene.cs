@@ -11,12 +11,16 @@ public static class Level29Scene
     public const float CameraSize = 9.5f;
     public static readonly Vector2 CollectorCentre = new(0f, -6.3f);
 
-    public static void Build() => Build(BoardLayout.Standard, -1);
+    public static readonly LevelRecord Record = new(SceneName, "Screw Loose",
+        "Tap a screw to lift it, then tap an empty hole to move it there, until every plank drops into the box.",
+        shell => Build(shell, BoardLayout.Standard, -1))
+    { CameraSize = CameraSize, Background = Color.FromHex("#7FB3C8") };
 
-    /// <summary>Builds the scene with these boards; <paramref name="levelIndex"/> outside them picks one at random.</summary>
-    public static void Build(BoardLayout?[] boards, int levelIndex)
+    /// <summary>The level with these boards (tests); <paramref name="levelIndex"/> outside them picks one at random.</summary>
+    public static LevelRecord Variant(BoardLayout?[] boards, int levelIndex) => Record with { Build = shell => Build(shell, boards, levelIndex) };
+
+    private static void Build(LevelShell shell, BoardLayout?[] boards, int levelIndex)
     {
-        var shell = LevelShell.Build(new LevelSetup(SceneName) { GameplayTime = 120, CameraSize = CameraSize, Background = Color.FromHex("#7FB3C8") });
         var world = shell.World;
 
         var bg = new GameObject("Background", world);
@@ -40,10 +44,9 @@ public static class Level29Scene
             a.lose = Sounds.Get("wood_fall");
         });
 
-        var controller = new GameObject("NutBoltManager", world);
         var boardsParent = new GameObject("Boards", world).Transform;
         var collector = BuildCollector(world);
-        var nutBolt = controller.AddComponent<NutBoltManager>(n =>
+        var nutBolt = shell.Controller<NutBoltManager>("NutBoltManager", n =>
         {
             n.sounds = sounds;
             n.woodFall = Sounds.Get("wood_fall");
@@ -64,7 +67,7 @@ public static class Level29Scene
             new Vector2(0.5f, 0f), new Vector2(0, 150), () => nutBolt.levelManager?.UndoLastMove(), 170);
         if (undo.Transform.Find("Icon")?.GetComponent<Image>() is { } glyph) glyph.Sprite = Sprite.FromSvg(Art + "icon_undo.svg", 100);
         undo.gameObject.SetActive(false);
-        controller.AddComponent<UndoButtonState>(u => u.button = undo.gameObject);
+        nutBolt.gameObject.AddComponent<UndoButtonState>(u => u.button = undo.gameObject);
     }
 
     private static WoodCollector BuildCollector(Transform world)

@@ -3,7 +3,7 @@ using TidyTaps.Engine;
 namespace TidyTaps.Game.Levels.Puzzles;
 
 /// <summary>The scene controller: brings one board into play, starts the music and reports the win to the shell.</summary>
-public sealed class NutBoltManager : Component
+public sealed class NutBoltManager : LevelController
 {
     public static NutBoltManager? inst;
 
@@ -51,9 +51,9 @@ public sealed class NutBoltManager : Component
         if (sounds is not null && GameManager.Instance.isMusic && GameManager.Instance.isSound) sounds.PlayMusicClip(sounds.bgm, true, true);
     }
 
-    public void LevelCompleted()
-    {
-        UIManager.instance?.gameTimer?.StopTimer();
-        UIManager.instance?.ShowLevelCompletePanel();
-    }
+    /// <summary>Every plank is in the collector.</summary>
+    public void LevelCompleted() => Win();
+
+    /// <summary>The board cannot be finished any more.</summary>
+    public void LevelFailed() => Lose();
 }

@@ -59,16 +59,9 @@ public sealed partial class WoodScrewLevelManager : Component
 
     protected internal override void Update() => HandleInputs();
 
-    private static bool ShellBlocksInput
-    {
-        get
-        {
-            var gm = GameManager.Instance;
-            return gm.IsLevelCompleted || gm.IsLevelFailed || gm.isUIPanelOn;
-        }
-    }
+    private static bool ShellBlocksInput => !LevelPlay.IsPlayable;
 
-    private static bool LevelEnded => GameManager.Instance.IsLevelCompleted || GameManager.Instance.IsLevelFailed;
+    private static bool LevelEnded => LevelPlay.HasEnded;
 
     public void HandleInputs()
     {
@@ -228,12 +221,14 @@ public sealed partial class WoodScrewLevelManager : Component
 
     public void CallLevelComplete()
     {
-        // a plank landing while a panel is open still finishes the board
-        if (_completed || LevelEnded) return;
+        if (_completed) return;
         _completed = true;
         isPlaying = false;
+        // a plank landing behind the time-up panel still finishes the board: the shell keeps the win for the
+        // moment more time is bought, so the board's own sparkle waits for a level that is really won
+        bool behindAPanel = LevelEnded;
         NutBoltManager.inst?.LevelCompleted();
-        if (GameManager.Instance.isSound) NutBoltManager.inst?.sounds?.PlayWin();
+        if (!behindAPanel && GameManager.Instance.isSound) NutBoltManager.inst?.sounds?.PlayWin();
     }
 
     /// <summary>Ends the board as lost and opens the fail panel.</summary>
@@ -243,8 +238,6 @@ public sealed partial class WoodScrewLevelManager : Component
         _completed = true;
         isPlaying = false;
         if (GameManager.Instance.isSound) NutBoltManager.inst?.sounds?.PlayLose();
-        UIManager.instance?.gameTimer?.StopTimer();
-        GameManager.Instance.IsLevelFailed = true;
-        UIManager.instance?.ShowLevelFailPanel();
+        NutBoltManager.inst?.LevelFailed();
     }
 }

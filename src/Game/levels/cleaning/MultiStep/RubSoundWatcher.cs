@@ -1,6 +1,6 @@
 using TidyTaps.Engine;
 
-namespace TidyTaps.Game;
+namespace TidyTaps.Game.Levels.Cleaning;
 
 /// <summary>
 /// Sits on a surface being cleaned (a trigger) and loops a rubbing sound while a finger moves with a tool tip
@@ -24,7 +24,10 @@ public abstract class RubSoundWatcher : Component
     /// <summary>Names of the tool tips, in the order their loop clips are requested.</summary>
     public IReadOnlyList<string> TipNames { get; }
 
-    protected abstract MultiStepLevel? Level { get; }
+    /// <summary>The level whose loops this watcher plays (the scene's multi-step level unless set).</summary>
+    public MultiStepLevel? level;
+
+    protected MultiStepLevel? Level => level is not null && Alive(level) ? level : MultiStepLevel.Current;
 
     protected bool IsOver(int tip) => _over[tip];
 
@@ -51,7 +54,7 @@ public abstract class RubSoundWatcher : Component
     protected internal override void Update()
     {
         var level = Level;
-        if (!GameManager.Instance.IsPlayable)
+        if (!LevelPlay.IsPlayable)
         {
             // Behind a panel or after the end the loop stays off; going on would start it again.
             level?.StopLoopSound();

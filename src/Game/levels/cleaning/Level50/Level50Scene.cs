@@ -1,7 +1,7 @@
 using System.Numerics;
 using TidyTaps.Engine;
 
-namespace TidyTaps.Game;
+namespace TidyTaps.Game.Levels.Cleaning;
 
 /// <summary>The bathroom of the commode and floor level: the commode, the floor, nine tools on the walls and the masks.</summary>
 public static class Level50Scene
@@ -32,19 +32,17 @@ public static class Level50Scene
     /// <summary>The tank, where the back dirt sits.</summary>
     public static readonly MaskShape TankShape = MaskShape.Rect(new Vector2(0.17f, 0.65f), new Vector2(0.83f, 0.95f));
 
-    public static void Build()
-    {
-        var shell = LevelShell.Build(new LevelSetup(SceneName) { GameplayTime = 120, CameraSize = 9.5f, Background = Color.FromHex("#CFEFF3") });
-        Build(shell.World, shell.Timer);
-    }
+    public static readonly LevelRecord Record = new(SceneName, "Sparkling Bathroom",
+        "Use each tool in turn to scrub the commode and the floor until they shine.", shell => Build(shell))
+    { CameraSize = 9.5f, Background = Color.FromHex("#CFEFF3") };
 
-    public static Level50 Build(Transform world, GameTimer? timer)
+    public static Level50 Build(LevelShell shell)
     {
-        new GameObject("Vibrator", world).AddComponent<MyVibrator>();
+        var world = shell.World;
         Picture(world, "Bathroom", "bathroom.svg", Vector3.Zero, new Vector2(10.7f, 19f), -20);
 
-        var go = new GameObject("Level50", world);
-        var level = go.AddComponent<Level50>(l => l.timer = timer);
+        var level = shell.Controller<Level50>();
+        var go = level.gameObject;
         level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("rub"), Sounds.Get("brush"), Sounds.Get("rub"), Sounds.Get("spray"));
         level.stepCompSound = Source(go, "sparkle");
         level.wrongSound = Source(go, "buzz");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using TidyTaps.Engine;
 
-namespace TidyTaps.Game;
+namespace TidyTaps.Game.Levels.Cleaning;
 
 /// <summary>
 /// A soft pulsing halo behind a cleaning tool while it is the one the current step wants and it lies waiting,
@@ -17,7 +17,7 @@ public sealed class ToolGlow : Component
     protected internal override void Update()
     {
         if (tool is null || halo is null) return;
-        bool show = Alive(tool) && tool.canDrag && !tool.isDragging && GameManager.Instance.IsPlayable;
+        bool show = Alive(tool) && tool.canDrag && !tool.isDragging && LevelPlay.IsPlayable;
         var go = halo.gameObject;
         if (go.ActiveSelf != show) go.SetActive(show);
         if (!show) return;

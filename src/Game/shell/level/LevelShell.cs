@@ -3,35 +3,17 @@ using TidyTaps.Engine;
 
 namespace TidyTaps.Game;
 
-/// <summary>What a level scene asks of the shell.</summary>
-public sealed record LevelSetup(string SceneName)
-{
-    /// <summary>Starting time of the countdown, seconds.</summary>
-    public int GameplayTime { get; init; } = 120;
-
-    /// <summary>Half the visible height in world units.</summary>
-    public float CameraSize { get; init; } = 9.5f;
-
-    public Color Background { get; init; } = Color.FromHex("#BFE3F2");
-
-    /// <summary>Start the countdown with the scene (a few levels start it themselves).</summary>
-    public bool TimerStarts { get; init; } = true;
-
-    /// <summary>Title and hint; the catalogue's entry when not given.</summary>
-    public string? Title { get; init; }
-    public string? Hint { get; init; }
-    public string? HintPicture { get; init; }
-}
-
 /// <summary>
 /// The scene template of every level: camera, the shell's services, the level's UIManager with its panels,
-/// the countdown, the in-level bar and the loading overlay. A level builder calls <see cref="Build"/> and puts
-/// its own objects under <see cref="World"/>.
+/// the countdown, the outcome, the play watch, the vibrator, the in-level bar and the loading overlay. A
+/// level's record builds it through <see cref="LevelRecord.Open"/> and then puts its own objects under
+/// <see cref="World"/>.
 /// </summary>
 public sealed class LevelShell
 {
-    private LevelShell(Camera camera, UIManager ui, GameTimer timer, Transform world, Canvas hud)
+    private LevelShell(LevelRecord record, Camera camera, UIManager ui, GameTimer timer, Transform world, Canvas hud)
     {
+        Record = record;
         Camera = camera;
         UI = ui;
         Timer = timer;
@@ -39,9 +21,13 @@ public sealed class LevelShell
         Hud = hud;
     }
 
+    public LevelRecord Record { get; }
     public Camera Camera { get; }
     public UIManager UI { get; }
     public GameTimer Timer { get; }
+
+    /// <summary>Where the level reports its win or loss.</summary>
+    public LevelOutcome Outcome => UI.Outcome!;
 
     /// <summary>Parent of the level's own objects.</summary>
     public Transform World { get; }
@@ -49,25 +35,39 @@ public sealed class LevelShell
     /// <summary>The canvas of the in-level bar (for a level's own interface pieces).</summary>
     public Canvas Hud { get; }
 
-    public static LevelShell Build(LevelSetup setup)
+    /// <summary>A picture of this level by file name (under the record's art folder).</summary>
+    public string Art(string file) => Record.Art(file);
+
+    /// <summary>
+    /// Makes the level's controller under <see cref="World"/>, wired to the countdown and the outcome, with
+    /// <paramref name="configure"/> run before its Awake.
+    /// </summary>
+    public T Controller<T>(string? name = null, Action<T>? configure = null) where T : LevelController, new()
+        => new GameObject(name ?? Record.SceneName, World).AddComponent<T>(c =>
+        {
+            c.timer = Timer;
+            c.outcome = Outcome;
+            configure?.Invoke(c);
+        });
+
+    public static LevelShell Build(LevelRecord record)
     {
         PersistentServices.Ensure();
-        LevelSelectionController.Ensure().FollowScene(setup.SceneName);
-        var info = LevelCatalogue.Find(setup.SceneName);
-        string title = setup.Title ?? info?.Title ?? setup.SceneName;
-        string hint = setup.Hint ?? info?.Hint ?? "";
-        string? hintPicture = setup.HintPicture ?? info?.HintPicture ?? info?.Thumbnail;
+        LevelSelectionController.Ensure().FollowScene(record.SceneName);
+        string? hintPicture = record.HintPicture ?? record.Thumbnail;
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.Transform.Position = new Vector3(0, 0, -10);
-        var camera = camGo.AddComponent<Camera>(c => { c.OrthographicSize = setup.CameraSize; c.BackgroundColor = setup.Background; });
+        var camera = camGo.AddComponent<Camera>(c => { c.OrthographicSize = record.CameraSize; c.BackgroundColor = record.Background; });
 
         var world = new GameObject("Level").Transform;
 
         var managerGo = new GameObject("UIManager");
-        var timer = managerGo.AddComponent<GameTimer>(t => { t.GameplayTime = setup.GameplayTime; t.isTimerPlay = setup.TimerStarts; });
+        var timer = managerGo.AddComponent<GameTimer>(t => { t.GameplayTime = record.Time; t.isTimerPlay = record.TimerStarts; });
         var ui = managerGo.AddComponent<UIManager>();
         ui.gameTimer = timer;
+        ui.Outcome = managerGo.AddComponent<LevelOutcome>(o => o.ui = ui);
+        managerGo.AddComponent<LevelPlayWatch>();
         ui.audiosource = managerGo.AddComponent<AudioSource>();
         ui.BgMusic = managerGo.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0.45f; });
         ui.BgMusic.Clip = Sounds.Get("music_level");
@@ -76,11 +76,14 @@ public sealed class LevelShell
         ui.lose = Sounds.Get("lose");
         managerGo.AddComponent<BackButtonHandler>(b => b.Manager = ui);
 
+        // every level can ask for haptic pulses
+        new GameObject("Vibrator").AddComponent<MyVibrator>();
+
         var hud = ShellPanels.BuildHud(ui, timer);
-        ShellPanels.BuildPanels(ui, title, hint, hintPicture);
+        ShellPanels.BuildPanels(ui, record.Title, record.Hint, hintPicture);
         ui._loading = ShellPanels.BuildLoading(1, startActive: false);
 
-        return new LevelShell(camera, ui, timer, world, hud);
+        return new LevelShell(record, camera, ui, timer, world, hud);
     }
 }
 

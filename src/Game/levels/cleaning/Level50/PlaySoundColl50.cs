@@ -1,4 +1,4 @@
-namespace TidyTaps.Game;
+namespace TidyTaps.Game.Levels.Cleaning;
 
 /// <summary>The rubbing-sound watcher of the commode and floor level: liquid, brush, sponge and powder tips.</summary>
 public sealed class PlaySoundColl50 : RubSoundWatcher
@@ -9,6 +9,4 @@ public sealed class PlaySoundColl50 : RubSoundWatcher
     public bool isBrush => IsOver(1);
     public bool isSpong => IsOver(2);
     public bool isPowder => IsOver(3);
-
-    protected override MultiStepLevel? Level => Level50.instance;
 }

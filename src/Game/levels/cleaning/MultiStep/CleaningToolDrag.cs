@@ -1,0 +1,131 @@
+using System.Numerics;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Cleaning;
+
+/// <summary>
+/// A cleaning tool the player drags with one finger: it turns to its working angle, follows the finger and goes
+/// home on release. A tool that may not be used yet (or any press behind a panel or after the end) shows the
+/// level's wrong-tool bubble instead. When play stops while it is held (a panel opens, the level ends) it is
+/// let go: its water, particles and sound stop and it goes home.
+/// </summary>
+public class CleaningToolDrag : Component, IPlayInterruptible
+{
+    public Vector3 initialPosition;
+    public Vector3 ZRotation;
+    public Vector3 ZRotationInspector;
+    public bool isDragging;
+    public bool canDrag = true;
+    public bool isParticle;
+    public bool isAnaimte;
+    public ParticleSystem? waterParti;
+    public GameObject? animationClip;
+    public AudioSource? waterSound;
+    public Vector3 offset;
+    public Vector3 mousePosition_1;
+    public int sortingOrder = 10;
+    public AudioSource? PickSound, DropSound;
+    public GameObject? objPos;
+
+    /// <summary>The level the tool belongs to (set when the level takes its table).</summary>
+    public MultiStepLevel? level;
+
+    /// <summary>The sorting order the tool takes back when it is put down.</summary>
+    public int RestingOrder = 5;
+
+    protected MultiStepLevel? Level => level is not null && Alive(level) ? level : MultiStepLevel.Current;
+
+    private SpriteRenderer? Sprite => GetComponent<SpriteRenderer>();
+
+    protected internal override void Start()
+    {
+        ZRotation = transform.LocalEulerAngles;
+        initialPosition = transform.LocalPosition;
+    }
+
+    protected internal override void OnEnable() => LevelPlay.Register(this);
+    protected internal override void OnDisable() => LevelPlay.Unregister(this);
+
+    /// <summary>Whether a press may pick the tool up now.</summary>
+    protected virtual bool MayPickUp => canDrag && LevelPlay.IsPlayable;
+
+    protected internal override void OnMouseDown()
+    {
+        if (!MayPickUp)
+        {
+            Refused();
+            return;
+        }
+        isDragging = true;
+        mousePosition_1 = DragFollow.PointerWorld();
+        offset = DragFollow.OffsetAtPress(transform);
+        if (Sprite is { } sprite) sprite.SortingOrder = sortingOrder;
+        Tweens.Kill(transform);
+        transform.TweenLocalRotate(ZRotationInspector, 0.2f);
+        MyVibrator.Request();
+        LevelSound.Play(PickSound);
+        if (isParticle) waterParti?.Play();
+        LevelSound.Play(waterSound);
+        if (isAnaimte) animationClip?.SetActive(true);
+    }
+
+    /// <summary>A press that may not pick the tool up: the wrong-tool bubble.</summary>
+    protected virtual void Refused() => Level?.ShowBubble(false);
+
+    protected internal override void OnMouseDrag()
+    {
+        if (!isDragging || !LevelPlay.IsPlayable) return;
+        DragFollow.Snap(transform, offset);
+    }
+
+    protected internal override void OnMouseUp()
+    {
+        if (!LevelPlay.IsPlayable) return;
+        if (Sprite is { } sprite) sprite.SortingOrder = RestingOrder;
+        LevelSound.Stop(waterSound);
+        if (isAnaimte) animationClip?.SetActive(false);
+        if (!isDragging) return;
+        isDragging = false;
+        if (isParticle)
+        {
+            waterParti?.Stop();
+            animationClip?.SetActive(false);
+        }
+        ReturnPos();
+    }
+
+    public void ReturnPos()
+    {
+        transform.TweenLocalMove(initialPosition, 0.5f);
+        transform.TweenLocalRotate(ZRotation, 0.5f);
+    }
+
+    /// <summary>Stops the tool's water or spray, if it has any.</summary>
+    public void StopParticles() => waterParti?.Stop();
+
+    /// <summary>Takes the tool out of the player's hand for good and sends it home.</summary>
+    public void PutDown(float seconds = 0.5f)
+    {
+        canDrag = false;
+        LetGo();
+        transform.TweenLocalMove(initialPosition, seconds);
+        transform.TweenLocalRotate(ZRotation, seconds);
+    }
+
+    /// <summary>Play stopped: a held tool is let go and goes home; its water and sound stop.</summary>
+    public void OnPlayInterrupted()
+    {
+        bool held = isDragging;
+        LetGo();
+        if (held) ReturnPos();
+    }
+
+    private void LetGo()
+    {
+        isDragging = false;
+        StopParticles();
+        LevelSound.Stop(waterSound);
+        animationClip?.SetActive(false);
+        if (Sprite is { } sprite) sprite.SortingOrder = RestingOrder;
+    }
+}

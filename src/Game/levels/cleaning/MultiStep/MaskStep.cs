@@ -1,0 +1,92 @@
+using System.Collections;
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Cleaning;
+
+/// <summary>
+/// A rubbing step. An erasing step starts with its mask shown and passes at progress ≥ the threshold; a
+/// painting step starts with its mask fully erased (nothing of it shows) and passes at progress ≤ the
+/// threshold. The mask gets its start state a moment after the scene starts and is judged only from then on,
+/// so the start state itself can never pass; when it passes the mask is set to its finished state and hidden.
+/// </summary>
+public sealed class MaskStep : LevelStep
+{
+    public const float DefaultArmDelay = 0.2f;
+
+    public MaskStep(string name, CleaningToolDrag? tool, RubMaskManager mask, bool erasing, float threshold,
+                    bool hiddenUntilStart = false, float armDelay = DefaultArmDelay)
+        : base(name, tool)
+    {
+        Mask = mask;
+        Erasing = erasing;
+        Threshold = threshold;
+        HiddenUntilStart = hiddenUntilStart;
+        ArmDelay = armDelay;
+    }
+
+    public RubMaskManager Mask { get; }
+    public bool Erasing { get; }
+    public float Threshold { get; }
+
+    /// <summary>The mask stays hidden from its arming until its step starts.</summary>
+    public bool HiddenUntilStart { get; }
+
+    public float ArmDelay { get; }
+
+    public EraseProgress? Progress => Mask.Progress;
+
+    /// <summary>The handler subscribed to the mask's reporter, once armed.</summary>
+    public bool IsArmed => _handler is not null;
+
+    private Action<float>? _handler;
+
+    public bool Passes(float progress) => Erasing ? progress >= Threshold : progress <= Threshold;
+
+    internal override IEnumerator Arm()
+    {
+        yield return new WaitForSeconds(ArmDelay);
+        if (Mask.Card is not { } card || Progress is not { } progress)
+        {
+            Log.Error($"step '{Name}' has no mask card or progress reporter; it cannot be finished");
+            yield break;
+        }
+        if (Erasing) card.ClearInstantly();
+        else card.FillInstantly();
+        if (HiddenUntilStart && !IsStarted) Mask.gameObject.SetActive(false);
+        _handler = Judge;
+        progress.OnProgress += _handler;
+    }
+
+    internal override void Begin()
+    {
+        base.Begin();
+        Mask.gameObject.SetActive(true);
+        // rubbed past its threshold before it was its turn (a shared tool): judge what is there now
+        if (IsArmed && Mask.Card?.Buffer is { } buffer && Passes(buffer.Progress)) Judge(buffer.Progress);
+    }
+
+    internal override void Finish()
+    {
+        base.Finish();
+        Mask.gameObject.SetActive(false);
+    }
+
+    /// <summary>Judges a progress report as if the mask had sent it (tests).</summary>
+    internal void Report(float progress)
+    {
+        if (IsArmed) Judge(progress);
+    }
+
+    /// <summary>A progress report: at its threshold, while its turn, the step is done, once.</summary>
+    private void Judge(float progress)
+    {
+        if (IsDone || !IsStarted || !Passes(progress)) return;
+        Reached();
+        if (Mask.Card is { } card)
+        {
+            if (Erasing) card.FillInstantly();
+            else card.ClearInstantly();
+        }
+        if (Progress is { } reporter && _handler is not null) reporter.OnProgress -= _handler;
+    }
+}

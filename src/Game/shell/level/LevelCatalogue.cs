@@ -1,0 +1,47 @@
+using TidyTaps.Game.Levels.Cleaning;
+using TidyTaps.Game.Levels.Placement;
+using TidyTaps.Game.Levels.Puzzles;
+
+namespace TidyTaps.Game;
+
+/// <summary>
+/// The level catalogue: every playable level's record, in play order. A level joins this list when it is
+/// finished, so the game never shows a placeholder. Add a level at its numeric place, one line.
+/// </summary>
+public static class LevelCatalogue
+{
+    private static LevelRecord[]? _levels;
+
+    public static IReadOnlyList<LevelRecord> Levels => _levels ??= new[]
+    {
+        Level04Scene.Record,
+        Level05Scene.Record,
+        Level07Scene.Record,
+        Level09Scene.Record,
+        Level10Scene.Record,
+        Level11Scene.Record,
+        ButterflyScene.Level12Record,
+        ButterflyScene.Level13Record,
+        ButterflyScene.Level14Record,
+        Level15Scene.Record,
+        Level16Scene.Record,
+        Level17Scene.Record,
+        Level18Scene.Record,
+        Level19Scene.Record,
+        Level20Scene.Record,
+        Level21Scene.Record,
+        Level22Scene.Record,
+        Level29Scene.Record,
+        Level39Scene.Record,
+        Level42Scene.Record,
+        Level44Scene.Record,
+        Level45Scene.Record,
+        Level46Scene.Record,
+        Level50Scene.Record,
+        Level55Scene.Record,
+    };
+
+    public static string[] SceneNames() => Levels.Select(l => l.SceneName).ToArray();
+
+    public static LevelRecord? Find(string sceneName) => Levels.FirstOrDefault(l => l.SceneName == sceneName);
+}
