@@ -125,6 +125,9 @@ public class DesktopServiceRulesTests
         run.Frame();
         Application.RaiseLowMemory();
         run.Frame();
+        // leaving the start scene takes its low-memory handler off the notice, so no later test hears from it
+        SceneRegistry.Register("after-start", () => { });
+        run.Host.Load("after-start");
         var events = run.Lines("events");
         foreach (var name in new[] { "AgePanel", "LowMemoryCallback" })
         {
