@@ -14,6 +14,12 @@ public sealed class ReleaseArchiveTests
     public void The_unpacked_release_starts_by_itself_and_saves_its_screenshot()
     {
         var dir = TestEnvironment.NewTempDir();
+        try { StartsAndSavesItsScreenshot(dir); }
+        finally { TestEnvironment.DeleteTree(dir); } // a hundred megabytes unpacked
+    }
+
+    private static void StartsAndSavesItsScreenshot(string dir)
+    {
         var game = Unpack(dir);
         var shot = Path.Combine(dir, "release.png");
         var run = Run(Path.Combine(game, "tidytaps"), dir, null, "--level", "Level04", "--screenshot", shot, "--after", "1", "--data-dir", Path.Combine(dir, "data"));
@@ -32,6 +38,12 @@ public sealed class ReleaseArchiveTests
     public void The_install_script_adds_the_menu_entry_and_icons_and_takes_them_out_again()
     {
         var dir = TestEnvironment.NewTempDir();
+        try { InstallsAndUninstalls(dir); }
+        finally { TestEnvironment.DeleteTree(dir); }
+    }
+
+    private static void InstallsAndUninstalls(string dir)
+    {
         var game = Unpack(dir);
         var home = Path.Combine(dir, "share");
         var install = Run(Path.Combine(game, "install.sh"), dir, home);

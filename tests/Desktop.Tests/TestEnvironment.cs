@@ -19,18 +19,29 @@ internal static class TestEnvironment
     /// <summary>The game's entry assembly, built beside the tests.</summary>
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
 
-    /// <summary>This test run's scratch folder; it goes when the run ends.</summary>
+    private const string RunDirPrefix = "tidytaps-tests-";
+
+    /// <summary>
+    /// This test run's scratch folder; it goes when the run ends. A run that was stopped before it could
+    /// tidy up leaves its folder, and the next run takes it away (its process is gone by then).
+    /// </summary>
     private static readonly Lazy<string> RunDir = new(() =>
     {
-        var dir = Path.Combine(Path.GetTempPath(), $"tidytaps-tests-{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}");
+        foreach (var stale in Directory.EnumerateDirectories(Path.GetTempPath(), RunDirPrefix + "*"))
+            if (int.TryParse(Path.GetFileName(stale)[RunDirPrefix.Length..].Split('-')[0], out int pid) && !ProcessAlive(pid)) DeleteTree(stale);
+        var dir = Path.Combine(Path.GetTempPath(), $"{RunDirPrefix}{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}");
         Directory.CreateDirectory(dir);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { Directory.Delete(dir, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteTree(dir);
         return dir;
     });
+
+    private static bool ProcessAlive(int pid) => Directory.Exists($"/proc/{pid}");
+
+    public static void DeleteTree(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
 
     public static string NewTempDir()
     {
@@ -61,6 +72,7 @@ internal static class TestEnvironment
         psi.ArgumentList.Add(dll ?? ProgramDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
+        psi.Environment["DOTNET_EnableDiagnostics"] = "0"; // no debugger pipes left in the temp folder by each start
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(RunDir.Value, "data");
         return Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
     }

@@ -34,6 +34,7 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(WindowPlacement placement, Func<IReadOnlyDictionary<string, SvgRasterizer>?> pictureSource, int targetFps = 60, bool scaleToDisplay = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(placement.Width, placement.Height, $"{Title} – {WindowTitles.Loading}");
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button, not "quit"
