@@ -110,7 +110,14 @@ internal static class DesktopApp
         string? titled = null;
         while (!window.CloseRequested && !quit.Requested)
         {
+            window.ReadWindowEvents();
             bool minimised = window.Minimised;
+            if (window.TakeWasMinimised() && !minimised)
+            {
+                // minimised and back between two looks (the frame in between waited for it): that was leaving too
+                TidyTaps.Game.Services.GameServices.OnWindowState(false, true);
+                hold.Update(true);
+            }
             TidyTaps.Game.Services.GameServices.OnWindowState(window.Focused, minimised);
             if (hold.Update(minimised))
             {
@@ -128,6 +135,9 @@ internal static class DesktopApp
             float dt = hold.JustResumed ? 1f / 60f : Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             loop.Frame(dt);
             bool due = options.Captures && Time.UnscaledTime >= options.ScreenshotAfterSeconds;
+            // a frame drawn into a minimised window can wait until the window is back: look once more first
+            window.ReadWindowEvents();
+            if (window.Minimised) continue;
             window.Draw(loop.DrawList, due ? capture : null);
             if (captured) break;
             // named once the scene's first frame is on screen

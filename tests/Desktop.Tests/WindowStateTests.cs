@@ -18,20 +18,20 @@ public sealed class WindowStateTests
     }
 
     [PrivateDisplayFact(windowManager: true)]
-    public void While_the_window_is_minimised_the_countdown_and_game_time_stand_still()
+    public void While_the_window_is_minimised_the_countdown_and_game_time_stand_still_and_coming_back_shows_the_app_open_ad()
     {
         using var screen = PrivateDisplay.Start(windowManager: true);
         var data = NewDataDir(out var dir);
         var json = Path.Combine(dir, "end.json");
-        const float after = 6f;
+        const float after = 8f;
         using var game = TestEnvironment.StartGame(new[]
         {
-            "--level", "Level04", "--data-dir", data, "--dump-objects", json, "--after", after.ToString(CultureInfo.InvariantCulture), "--ads", "fill=0",
+            "--level", "Level04", "--data-dir", data, "--dump-objects", json, "--after", after.ToString(CultureInfo.InvariantCulture),
         }, screen.Name);
         try
         {
             string id = TestEnvironment.FindWindow(titled: "Tidy Bookshelf", display: screen.Name);
-            Thread.Sleep(1000);
+            Thread.Sleep(5000); // the app-open advertisement has loaded by now (about 3.5 s in)
             screen.Tool("xdotool", "windowminimize", "--sync", id);
             Thread.Sleep(2500);
             screen.Tool("xdotool", "windowactivate", "--sync", id);
@@ -45,9 +45,13 @@ public sealed class WindowStateTests
         double frames = clock.GetProperty("frameSeconds").GetDouble();
         double gameTime = clock.GetProperty("gameSeconds").GetDouble();
         Assert.True(real - frames >= 2.0, $"{real:F2} s passed since the first frame but the game counted {frames:F2} s: it did not wait while minimised");
-        Assert.InRange(gameTime, frames - 0.2, frames + 0.01);
-        var timer = end.RootElement.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("name").GetString() == "TimerText");
+        var objects = end.RootElement.GetProperty("objects").EnumerateArray().ToList();
+        var timer = objects.First(o => o.GetProperty("name").GetString() == "TimerText");
         Assert.Equal(GameTimer.Format(120f - (float)gameTime), timer.GetProperty("text").GetString());
+        // a minimise is leaving the game: coming back shows the app-open advertisement, and game time waits under it
+        Assert.True(objects.First(o => o.GetProperty("name").GetString() == "AdFullWindow").GetProperty("active").GetBoolean(),
+            "no app-open advertisement after the window came back");
+        Assert.True(gameTime < frames - 0.5, $"game time {gameTime:F2} s ran on under the advertisement (frames {frames:F2} s)");
     }
 
     [PrivateDisplayFact(windowManager: false)]

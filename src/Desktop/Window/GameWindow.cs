@@ -36,7 +36,8 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(placement.Width, placement.Height, $"{Title} – {WindowTitles.Loading}");
+        Raylib.InitWindow(placement.Width, placement.Height, Title); // the first title is also the window's class
+        Raylib.SetWindowTitle(_title);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button, not "quit"
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(targetFps);
@@ -50,7 +51,23 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The scale the display asks for (1 on an ordinary screen, 2 on a doubled one).</summary>
     public float DisplayScale { get; }
 
-    public bool Minimised => Raylib.IsWindowMinimized();
+    /// <summary>Minimised as the window manager says (read through the side channel), or as raylib heard.</summary>
+    public bool Minimised => _side?.Minimised == true || Raylib.IsWindowMinimized();
+
+    /// <summary>Reads what the side channel has heard: button presses for the next input, the window's state.</summary>
+    public void ReadWindowEvents()
+    {
+        if (!_sideTried)
+        {
+            _sideTried = true;
+            _side = XSideChannel.Open(out var why);
+            if (_side is null || !_side.HasRawButtons) Log.Warning($"clicks shorter than a frame may be missed: {(why.Length > 0 ? why : "no XInput 2")}");
+        }
+        _side?.Drain();
+    }
+
+    /// <summary>Whether the window was minimised at some moment since the last call.</summary>
+    public bool TakeWasMinimised() => _side?.TakeWasMinimised() == true;
     public bool Focused => Raylib.IsWindowFocused();
     public bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -143,20 +160,14 @@ internal sealed class GameWindow : IDisposable
     }
 
     private readonly TapCatcher _taps = new();
-    private RawButtons? _rawButtons;
-    private bool _rawButtonsTried;
+    private XSideChannel? _side;
+    private bool _sideTried;
 
     /// <summary>Hands the pointer, wheel and Esc to the engine for the coming frame; quick taps are caught too.</summary>
     public void FeedInput(bool back = false)
     {
-        if (!_rawButtonsTried)
-        {
-            _rawButtonsTried = true;
-            _rawButtons = RawButtons.Open(out var why);
-            if (_rawButtons is null) Log.Warning($"clicks shorter than a frame may be missed: {why}");
-        }
-        int presses = 0, releases = 0;
-        if (_rawButtons is not null) { _rawButtons.Drain(); presses = _rawButtons.Presses; releases = _rawButtons.Releases; }
+        ReadWindowEvents();
+        var (presses, releases) = _side?.TakeButtons() ?? (0, 0);
         bool down = _taps.Next(Raylib.IsMouseButtonDown(MouseButton.Left), presses, releases, Raylib.IsCursorOnScreen());
         var view = Layout.WindowToView(Raylib.GetMousePosition());
         Input.Feed(view, down, Raylib.GetMouseWheelMove(), back);
@@ -213,7 +224,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        _rawButtons?.Dispose();
+        _side?.Dispose();
         _renderer.Textures.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
