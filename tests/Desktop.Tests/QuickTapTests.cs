@@ -27,9 +27,10 @@ public sealed class QuickTapTests
         Play(data, first, 12, id =>
         {
             TestEnvironment.FindWindow(titled: null, exactTitle: GameWindow.Title);
+            Thread.Sleep(1000); // the age card pops in
             Click(id, accept);
             TestEnvironment.FindWindow(titled: WindowTitles.Grid);
-            Thread.Sleep(300);
+            Thread.Sleep(1000);
             Click(id, locked);
         });
         using (var doc = JsonDocument.Parse(File.ReadAllText(first)))
@@ -43,7 +44,7 @@ public sealed class QuickTapTests
         Play(data, second, 20, id =>
         {
             TestEnvironment.FindWindow(titled: WindowTitles.Grid);
-            Thread.Sleep(300);
+            Thread.Sleep(1000);
             for (int i = 0; i < 4; i++)
             {
                 Click(id, locked);

@@ -36,8 +36,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(placement.Width, placement.Height, Title); // the first title is also the window's class
-        Raylib.SetWindowTitle(_title);
+        Raylib.InitWindow(placement.Width, placement.Height, _title);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the back button, not "quit"
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(targetFps);

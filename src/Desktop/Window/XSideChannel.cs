@@ -170,6 +170,7 @@ internal sealed unsafe partial class XSideChannel : IDisposable
         _window = Search(XDefaultRootWindow(_display), pid, depth: 0);
         if (_window == 0) return;
         XSelectInput(_display, _window, PropertyChangeMask);
+        SetClass();
         ReadWmState();
         XFlush(_display);
     }
@@ -202,6 +203,22 @@ internal sealed unsafe partial class XSideChannel : IDisposable
         XWindowAttributes attributes;
         return XGetWindowAttributes(_display, window, &attributes) != 0 && attributes.Width > 1;
     }
+
+    /// <summary>Desktops match the window to its menu entry (StartupWMClass) by its class; the title would be the default.</summary>
+    private void SetClass()
+    {
+        var name = "tidytaps\0"u8;
+        var cls = WindowClass + "\0";
+        fixed (byte* n = name)
+        fixed (byte* c = System.Text.Encoding.ASCII.GetBytes(cls))
+        {
+            var hint = new XClassHint { Name = n, Class = c };
+            XSetClassHint(_display, _window, &hint);
+        }
+    }
+
+    /// <summary>The window's class, as the desktop entry names it.</summary>
+    public const string WindowClass = "TidyTaps";
 
     public void Dispose()
     {
@@ -262,6 +279,13 @@ internal sealed unsafe partial class XSideChannel : IDisposable
     }
 
     [StructLayout(LayoutKind.Sequential)]
+    private struct XClassHint
+    {
+        public byte* Name;
+        public byte* Class;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
     private struct XIEventMask
     {
         public int DeviceId;
@@ -308,6 +332,8 @@ internal sealed unsafe partial class XSideChannel : IDisposable
     private static partial int XFree(void* data);
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(IntPtr display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSetClassHint(IntPtr display, nuint window, XClassHint* hint);
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(IntPtr display, int* major, int* minor);
     [LibraryImport("libXi.so.6")]
