@@ -9,7 +9,7 @@ namespace TidyTaps.Desktop;
 /// </summary>
 internal sealed class FrameRateChoice
 {
-    public const int Default = 60;
+    public const int Default = DesktopApp.TargetFramesPerSecond;
     private int _applied = -2;
 
     /// <summary>The rate for a choice (-1: the host's default) on a display of <paramref name="refreshHz"/> (0: unknown).</summary>
@@ -20,13 +20,14 @@ internal sealed class FrameRateChoice
         return Math.Clamp(Math.Min(want, cap), 1, 1000);
     }
 
-    public void Apply()
+    /// <summary>Sets the frame loop's rate when the game's choice changed.</summary>
+    public void Apply(FramePacer pacer)
     {
         int chosen = Application.TargetFrameRate;
         if (chosen == _applied) return;
         _applied = chosen;
         int fps = For(chosen, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
-        Raylib.SetTargetFPS(fps);
+        pacer.SetRate(fps);
         Log.Info($"frame rate {fps} per second");
     }
 }

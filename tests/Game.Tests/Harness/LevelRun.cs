@@ -33,17 +33,39 @@ public sealed class LevelRun
         if (!realGrid) host.Loop.RegisterScene(SelectionScene.SceneName, () => new GameObject("SelectionStandIn"));
         if (variant is not null) host.Loop.RegisterScene(scene, variant.Open);
         var holder = LevelSelectionController.Ensure();
-        holder.lvlsName = LevelCatalogue.SceneNames();
-        int position = Array.IndexOf(holder.lvlsName, variant?.SceneName ?? scene);
-        holder.lvlIndex = Math.Max(0, position);
+        string named = variant?.SceneName ?? scene;
+        if (LevelSelectionController.NumberOf(named) == 0) HoldFirst(named);
+        holder.lvlIndex = Math.Max(0, Array.IndexOf(holder.lvlsName, named));
         host.Load(scene);
         return new LevelRun(host, scene);
+    }
+
+    /// <summary>
+    /// Puts a scene that is not a numbered level (the test level, a fixture) at the head of the level list, so
+    /// it is played, numbered and unlocks the next level like the first level of the game.
+    /// </summary>
+    public static void HoldFirst(string scene)
+    {
+        var holder = LevelSelectionController.Ensure();
+        holder.lvlsName = new[] { scene }.Concat(LevelSelectionController.NumericOrder()).ToArray();
+        holder.lvlIndex = 0;
     }
 
     /// <summary>The level's position in the list (the next one is what a win unlocks).</summary>
     public int Position => LevelSelectionController.Ensure().lvlIndex;
 
-    public bool NextLevelUnlocked => PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(Position + 1)) == 1;
+    public bool NextLevelUnlocked => NextLevelIsUnlocked;
+
+    /// <summary>Whether the level after the current one in the play order is open (true after the last, which has none).</summary>
+    public static bool NextLevelIsUnlocked
+    {
+        get
+        {
+            var holder = LevelSelectionController.Ensure();
+            int next = holder.NextBuilt(holder.lvlIndex);
+            return next < 0 || holder.IsUnlocked(holder.lvlsName[next]);
+        }
+    }
 
     // ---- looking ----
 
