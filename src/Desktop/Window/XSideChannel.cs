@@ -127,10 +127,11 @@ internal sealed unsafe partial class XSideChannel : IDisposable
 
     private void ReadRawButton(XGenericEventCookie* cookie)
     {
-        if (cookie->Extension != _opcode || XGetEventData(_display, cookie) == 0) return;
-        if (cookie->EvType is XiRawButtonPress or XiRawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton)
+        if (cookie->Header.Extension != _opcode || XGetEventData(_display, cookie) == 0) return;
+        int kind = cookie->Header.EvType;
+        if (kind is XiRawButtonPress or XiRawButtonRelease && ((XIRawEvent*)cookie->Data)->Detail == LeftButton)
         {
-            if (cookie->EvType == XiRawButtonPress) _presses++; else _releases++;
+            if (kind == XiRawButtonPress) _presses++; else _releases++;
         }
         XFreeEventData(_display, cookie);
     }
@@ -249,8 +250,9 @@ internal sealed unsafe partial class XSideChannel : IDisposable
         public nuint Atom;
     }
 
+    /// <summary>What every extension event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct XGenericEventCookie
+    private struct XGenericHeader
     {
         public int Type;
         public nuint Serial;
@@ -258,20 +260,21 @@ internal sealed unsafe partial class XSideChannel : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public XGenericHeader Header;
         public uint Cookie;
         public void* Data;
     }
 
-    /// <summary>The start of XIRawEvent: the cookie's header, then time, devices and the button.</summary>
+    /// <summary>The start of XIRawEvent: the header, then time, devices and the button.</summary>
     [StructLayout(LayoutKind.Sequential)]
     private struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericHeader Header;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
