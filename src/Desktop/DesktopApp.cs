@@ -136,6 +136,7 @@ internal static class DesktopApp
         var memory = new MemoryWatch(options.LowMemoryMb);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var frameRate = new FrameRateChoice();
+        var keyQueue = new KeyQueue();
         bool focused = true;
         string? titled = null;
         while (!window.CloseRequested && !quit.Requested)
@@ -160,7 +161,7 @@ internal static class DesktopApp
             if (hold.JustResumed) redraw.Invalidate();
             frameRate.Apply(pacer);
             memory.Tick(clock.Elapsed.TotalSeconds);
-            var keys = KeyQueue.Drain();
+            var keys = keyQueue.Drain();
             if (keys.ToggleFullscreen) { window.ToggleFullscreen(); redraw.Invalidate(); }
             window.UpdateLayout();
             window.FeedInput(keys.Back);

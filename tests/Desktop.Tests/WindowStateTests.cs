@@ -68,9 +68,8 @@ public sealed class WindowStateTests
             Assert.Equal((40, 30, 600, 1000), Geometry(screen, id));
             screen.Tool("xdotool", "windowsize", "--sync", id, "500", "900");
             Thread.Sleep(300);
-            screen.Tool("xdotool", "key", "--window", id, "F11");
-            Thread.Sleep(500);
-            Assert.Equal((0, 0, 1280, 1400), Geometry(screen, id));
+            Press(screen, id, "F11");
+            Assert.Equal((0, 0, 1280, 1400), WaitForGeometry(screen, id, g => g.W == 1280));
             Stop(game);
         }
         using (var saved = JsonDocument.Parse(File.ReadAllText(placement)))
@@ -88,9 +87,8 @@ public sealed class WindowStateTests
         {
             string id = TestEnvironment.FindWindow(titled: "Tidy Bookshelf", display: screen.Name);
             Assert.Equal((0, 0, 1280, 1400), Geometry(screen, id));
-            screen.Tool("xdotool", "key", "--window", id, "alt+Return");
-            Thread.Sleep(500);
-            var (_, _, w, h) = Geometry(screen, id);
+            Press(screen, id, "alt+Return");
+            var (_, _, w, h) = WaitForGeometry(screen, id, g => g.W != 1280);
             Assert.Equal((500, 900), (w, h));
             Stop(game);
         }
@@ -108,6 +106,26 @@ public sealed class WindowStateTests
         var (_, _, w, h) = Geometry(screen, id);
         Stop(game);
         Assert.Equal((1080, 1920), (w, h));
+    }
+
+    /// <summary>Real key presses (not sent to the window alone), with the keyboard's focus on the game.</summary>
+    private static void Press(PrivateDisplay screen, string id, string keys)
+    {
+        Thread.Sleep(500); // the level's first frames settle
+        screen.Tool("xdotool", "windowfocus", "--sync", id);
+        screen.Tool("xdotool", "key", keys);
+    }
+
+    /// <summary>The geometry once it passes <paramref name="done"/> (the game answers a key within a frame or two), else the last seen.</summary>
+    private static (int X, int Y, int W, int H) WaitForGeometry(PrivateDisplay screen, string id, Func<(int X, int Y, int W, int H), bool> done)
+    {
+        var g = Geometry(screen, id);
+        for (int i = 0; i < 50 && !done(g); i++)
+        {
+            Thread.Sleep(100);
+            g = Geometry(screen, id);
+        }
+        return g;
     }
 
     private static (int X, int Y, int W, int H) Geometry(PrivateDisplay screen, string id)

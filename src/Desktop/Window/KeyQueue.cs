@@ -7,14 +7,18 @@ internal readonly record struct KeyPresses(bool Back, bool ToggleFullscreen);
 
 /// <summary>
 /// Reads the keys from raylib's queue of pressed keys rather than from the key state: a key pressed and
-/// released between two frames is in the queue but never in the state.
+/// released between two frames is in the queue but never in the state. Alt counts as held for Enter when it
+/// was down at the end of the last frame too: Alt can go down in one poll and Enter come, with Alt's
+/// release, in the next.
 /// </summary>
-internal static class KeyQueue
+internal sealed class KeyQueue
 {
-    public static KeyPresses Drain()
+    private bool _altWasDown;
+
+    public KeyPresses Drain()
     {
         bool back = false, fullscreen = false;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool alt = _altWasDown || AltDown();
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             switch ((KeyboardKey)key)
@@ -25,6 +29,9 @@ internal static class KeyQueue
                 case KeyboardKey.Enter or KeyboardKey.KpEnter when alt: fullscreen = true; break;
             }
         }
+        _altWasDown = AltDown();
         return new KeyPresses(back, fullscreen);
     }
+
+    private static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 }
