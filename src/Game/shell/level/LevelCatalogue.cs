@@ -1,4 +1,5 @@
 using TidyTaps.Game.Levels.Cleaning;
+using TidyTaps.Game.Levels.Makeover;
 using TidyTaps.Game.Levels.Placement;
 using TidyTaps.Game.Levels.Puzzles;
 
@@ -39,6 +40,7 @@ public static class LevelCatalogue
         Level46Scene.Record,
         Level50Scene.Record,
         Level55Scene.Record,
+        Level58Scene.Record,
     };
 
     public static string[] SceneNames() => Levels.Select(l => l.SceneName).ToArray();

@@ -14,7 +14,7 @@ public sealed class MaskStep : LevelStep
     public const float DefaultArmDelay = 0.2f;
 
     public MaskStep(string name, CleaningToolDrag? tool, RubMaskManager mask, bool erasing, float threshold,
-                    bool hiddenUntilStart = false, float armDelay = DefaultArmDelay)
+                    bool hiddenUntilStart = false, float armDelay = DefaultArmDelay, bool strict = false)
         : base(name, tool)
     {
         Mask = mask;
@@ -22,6 +22,7 @@ public sealed class MaskStep : LevelStep
         Threshold = threshold;
         HiddenUntilStart = hiddenUntilStart;
         ArmDelay = armDelay;
+        Strict = strict;
     }
 
     public RubMaskManager Mask { get; }
@@ -33,6 +34,9 @@ public sealed class MaskStep : LevelStep
 
     public float ArmDelay { get; }
 
+    /// <summary>The threshold itself does not pass: &gt; for erasing, &lt; for painting.</summary>
+    public bool Strict { get; }
+
     public EraseProgress? Progress => Mask.Progress;
 
     /// <summary>The handler subscribed to the mask's reporter, once armed.</summary>
@@ -40,7 +44,9 @@ public sealed class MaskStep : LevelStep
 
     private Action<float>? _handler;
 
-    public bool Passes(float progress) => Erasing ? progress >= Threshold : progress <= Threshold;
+    public bool Passes(float progress) => Strict
+        ? (Erasing ? progress > Threshold : progress < Threshold)
+        : (Erasing ? progress >= Threshold : progress <= Threshold);
 
     internal override IEnumerator Arm()
     {

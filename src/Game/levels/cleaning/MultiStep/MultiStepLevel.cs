@@ -91,6 +91,7 @@ public abstract class MultiStepLevel : LevelController
         step.Finish();
         StopLoopSound();
         Apply(step.AtDone);
+        StepDone(step);
         if (step.Whole is AllOfStep whole)
         {
             if (whole.AllDone) Complete(whole);
@@ -108,6 +109,9 @@ public abstract class MultiStepLevel : LevelController
         BeginStep(index + 1);
     }
 
+    /// <summary>After a step's own effects: a level's extra feedback for every step (a pulse, a sparkle).</summary>
+    protected virtual void StepDone(LevelStep step) { }
+
     private void Apply(IReadOnlyList<StepEffect> effects)
     {
         foreach (var effect in effects) effect.Apply(this);
@@ -115,15 +119,15 @@ public abstract class MultiStepLevel : LevelController
 
     // ---- table helpers: the kinds of step ----
 
-    /// <summary>Rub the mask away with the tool until progress ≥ the threshold.</summary>
+    /// <summary>Rub the mask away with the tool until progress ≥ the threshold (&gt; when strict).</summary>
     protected static MaskStep Erase(string name, CleaningToolDrag? tool, RubMaskManager? mask, float threshold,
-                                    bool hiddenUntilStart = false, float armDelay = MaskStep.DefaultArmDelay)
-        => new(name, tool, mask ?? throw Missing(name, "mask"), erasing: true, threshold, hiddenUntilStart, armDelay);
+                                    bool hiddenUntilStart = false, float armDelay = MaskStep.DefaultArmDelay, bool strict = false)
+        => new(name, tool, mask ?? throw Missing(name, "mask"), erasing: true, threshold, hiddenUntilStart, armDelay, strict);
 
-    /// <summary>Rub the layer on with the tool until progress ≤ the threshold.</summary>
+    /// <summary>Rub the layer on with the tool until progress ≤ the threshold (&lt; when strict).</summary>
     protected static MaskStep Paint(string name, CleaningToolDrag? tool, RubMaskManager? mask, float threshold,
-                                    bool hiddenUntilStart = false, float armDelay = MaskStep.DefaultArmDelay)
-        => new(name, tool, mask ?? throw Missing(name, "mask"), erasing: false, threshold, hiddenUntilStart, armDelay);
+                                    bool hiddenUntilStart = false, float armDelay = MaskStep.DefaultArmDelay, bool strict = false)
+        => new(name, tool, mask ?? throw Missing(name, "mask"), erasing: false, threshold, hiddenUntilStart, armDelay, strict);
 
     /// <summary>Bring the tool onto targets <paramref name="times"/> times (each target once when asked).</summary>
     protected static CountStep Contacts(string name, CleaningToolDrag? tool, int times, bool eachTargetOnce = true)
