@@ -20,8 +20,8 @@ public static class Level58Scene
     public static readonly Vector2 LeftEye = new(-0.85f, 1.95f), RightEye = new(0.85f, 1.95f);
     public static readonly Vector2 Lips = new(0f, 0.3f);
     public static readonly Vector2 LeftCheek = new(-1.18f, 0.92f), RightCheek = new(1.18f, 0.92f);
-    public static readonly Vector2[] CreamSpots = { new(1.2f, 0.95f), new(-0.55f, -0.38f) };
-    public static readonly Vector2[] PimpleSpots = { new(-1.25f, 0.85f), new(0.5f, -0.35f) };
+    public static readonly Vector2[] CreamSpots = { new(1.2f, 0.95f), new(-0.6f, -0.16f) };
+    public static readonly Vector2[] PimpleSpots = { new(-1.25f, 0.85f), new(0.62f, -0.2f) };
     public static readonly Vector2[] FacePoints = { new(0f, 3.45f), new(0f, -0.4f), new(-1.55f, 1.15f), new(1.55f, 1.15f) };
     public static readonly Vector3 MaskPlace = new(0f, 1.55f, 0f);
     public static readonly Vector2 MaskSize = new(4.2f, 5f);
@@ -50,7 +50,7 @@ public static class Level58Scene
     public const float LeftShelf = -4.4f, RightShelf = 4.4f;
 
     public static readonly LevelRecord Record = new(SceneName, "Spa Day Makeover",
-        "Drag each tool over her face in turn: wash, rinse, dab cream, pop the pimples, lay the mask and the cucumbers, then paint the lips and cheeks.", Build)
+        "Drag each glowing tool over her face: wash, rinse, cream, pop, mask and cucumbers, then lips and blush.", Build)
     {
         CameraSize = CameraSize,
         Background = Color.FromHex("#FCE6EF"),
@@ -169,7 +169,7 @@ public static class Level58Scene
         {
             var at = Local(PimpleSpots[i]);
             var pimple = b.Picture(pimples.Transform, $"Pimple{i + 1}", "pimple.svg", at, new Vector2(0.55f, 0.55f), -9);
-            pimple.gameObject.AddComponent<CircleCollider2D>(c => { c.Radius = 0.22f; c.IsTrigger = true; });
+            pimple.gameObject.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
             pimple.gameObject.Layer = 2;
             var puff = b.Puff(pimple.transform, "Pop", "pop_dot.svg", Color.White, 8, 0.18f, 1.6f, 12);
             pimple.gameObject.AddComponent<Pimples>(p =>
@@ -213,7 +213,7 @@ public static class Level58Scene
         });
         level.faceMask = mask;
         var maskPack = pack.gameObject.AddComponent<FaceMaskPack>(p => { p.faceMask = mask; p.pickSfx = pickSound; });
-        Glow(b, pack.transform, 1.9f, () => maskPack.CanGive);
+        Glow(b, pack.transform, 1.9f, 4, () => maskPack.CanGive);
 
         var saucerAt = OnLedge(RightShelf, 1, 0.8f);
         b.Picture("Saucer", "bowl.svg", new Vector3(saucerAt, 0f), new Vector2(1.7f, 0.8f), 4);
@@ -232,14 +232,14 @@ public static class Level58Scene
             c.pickSfx = pick;
             c.dropSfx = drop;
         });
-        Glow(b, slice.transform, 1.3f, () => drag.step is { IsCurrent: true } && !drag.isPlaced && !drag.isDragging);
+        Glow(b, slice.transform, 1.3f, 5, () => drag.step is { IsCurrent: true } && !drag.isPlaced && !drag.isDragging);
         return drag;
     }
 
-    private static void Glow(MakeoverBuilder b, Transform target, float across, Func<bool> ready)
+    private static void Glow(MakeoverBuilder b, Transform target, float across, int order, Func<bool> ready)
     {
         var glow = new GameObject(target.Name + "Glow", target, active: false);
-        var halo = glow.AddComponent<SpriteRenderer>(r => { r.Sprite = b.Sprite("tool_glow.svg", across); r.SortingOrder = 3; });
+        var halo = glow.AddComponent<SpriteRenderer>(r => { r.Sprite = b.Sprite("tool_glow.svg", across); r.SortingOrder = order; });
         target.gameObject.AddComponent<ToolGlow>(g => { g.halo = halo; g.ready = ready; });
     }
 
