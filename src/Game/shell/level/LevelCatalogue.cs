@@ -41,6 +41,7 @@ public static class LevelCatalogue
         Level50Scene.Record,
         Level55Scene.Record,
         Level58Scene.Record,
+        Level59Scene.Record,
     };
 
     public static string[] SceneNames() => Levels.Select(l => l.SceneName).ToArray();

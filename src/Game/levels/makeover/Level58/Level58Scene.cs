@@ -62,7 +62,6 @@ public static class Level58Scene
     private static void Build(LevelShell shell)
     {
         var b = new MakeoverBuilder(shell);
-        var world = shell.World;
         b.Picture("Spa", "background.svg", Vector3.Zero, new Vector2(10.7f, 26f), -20);
         var level = shell.Controller<MakeUpGameController>();
         var go = level.gameObject;
@@ -109,7 +108,6 @@ public static class Level58Scene
         level.timerAnim = Stopwatch(b, level, new Vector3(-2.45f, 6.2f, 0f));
         level.finishSparkles = b.Sparkles("FinishSparkles", FaceAt, new Vector2(5.5f, 6.5f), 12);
         b.Bubble(level, new Vector3(0f, 6.55f, 0f));
-        _ = world;
     }
 
     private static DragTheMakUpThings Tool(MakeoverBuilder b, ToolLook look, MakeUpSteps step)
@@ -122,9 +120,8 @@ public static class Level58Scene
     /// <summary>The girl's eyes: open with a blink now and then, closed while she is being pampered.</summary>
     private static Animator Girl(MakeoverBuilder b, Transform face)
     {
-        var open = b.Picture(face, "EyesOpen", "eyes_open.svg", Vector3.Zero, FaceSize, -11);
-        var closed = b.Picture(face, "EyesClosed", "eyes_closed.svg", Vector3.Zero, FaceSize, -11, visible: false);
-        _ = open; _ = closed;
+        b.Picture(face, "EyesOpen", "eyes_open.svg", Vector3.Zero, FaceSize, -11);
+        b.Picture(face, "EyesClosed", "eyes_closed.svg", Vector3.Zero, FaceSize, -11, visible: false);
         var look = new AnimationClip("Look", 3.4f, loop: true)
             .Curve("EyesOpen", AnimatedProperty.Active, (0f, 1f), (3.1f, 1f), (3.1001f, 0f), (3.26f, 0f), (3.2601f, 1f))
             .Curve("EyesClosed", AnimatedProperty.Active, (0f, 0f), (3.1f, 0f), (3.1001f, 1f), (3.26f, 1f), (3.2601f, 0f));
@@ -247,8 +244,7 @@ public static class Level58Scene
     private static Animator Stopwatch(MakeoverBuilder b, MakeUpGameController level, Vector3 at)
     {
         var watch = b.Picture("timer", "stopwatch.svg", at, new Vector2(1.3f, 1.49f), 25);
-        var hand = b.Picture(watch.transform, "Hand", "stopwatch_hand.svg", new Vector3(0f, -0.16f, 0f), new Vector2(0.19f, 0.93f), 26);
-        _ = hand;
+        b.Picture(watch.transform, "Hand", "stopwatch_hand.svg", new Vector3(0f, -0.16f, 0f), new Vector2(0.19f, 0.93f), 26);
         level.timer_Sfx = MakeoverBuilder.Source(level.gameObject, "clock_tick", loop: true, volume: 0.7f);
         var hidden = new AnimationClip("Hidden", 0.2f, loop: true)
             .Curve(AnimatedProperty.LocalScaleX, (0f, 0f), (0.2f, 0f)).Curve(AnimatedProperty.LocalScaleY, (0f, 0f), (0.2f, 0f));
