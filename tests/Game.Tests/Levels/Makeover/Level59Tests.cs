@@ -63,6 +63,7 @@ public class Level59Tests
         run.Rub(level.spunchDrag!, Fur, rows: 12, steps: 14);
         Assert.Equal(MakeUpStepsCat.Step5, level._currentCatMakeOverStep);
         Assert.False(level.catDirtSprite!.gameObject.ActiveSelf, "the grime is scrubbed away under the foam");
+        Assert.False(level.step3EnableObj.ActiveSelf, "the shampoo is worked into the foam");
 
         run.Rub(level.showerDrag!, Fur, rows: 12, steps: 14);
         run.ExpectWon(within: 1.5f);

@@ -26,6 +26,8 @@ public sealed class FaceMask : Component, IPlayInterruptible
     /// <summary>The step the mask belongs to.</summary>
     public CountStep? step;
     public AudioSource? facemaskSfx;
+    /// <summary>The soft whoosh of a mask let go off the face, shrinking away.</summary>
+    public AudioSource? awaySfx;
 
     /// <summary>Set when the lipstick starts: the mask is done with and does not come back.</summary>
     public Func<bool>? refuseToReappear;
@@ -75,6 +77,7 @@ public sealed class FaceMask : Component, IPlayInterruptible
         isDragging = false;
         if (HittingIndex >= FacePoints) return; // lying on the face: it settles there
         timeToSpot = 0f;
+        LevelSound.Play(awaySfx);
         transform.TweenScale(0f, 0.1f).SetEase(Ease.InSine).OnComplete(() => gameObject.SetActive(false));
     }
 

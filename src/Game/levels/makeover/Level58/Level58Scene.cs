@@ -206,6 +206,7 @@ public static class Level58Scene
             m.startingPOint = pack.transform;
             m.parent = face;
             m.facemaskSfx = MakeoverBuilder.Source(go, "mask_pat");
+            m.awaySfx = MakeoverBuilder.Source(go, "whoosh", volume: 0.6f);
             m.refuseToReappear = () => level.isStep5;
         });
         level.faceMask = mask;

@@ -25,8 +25,13 @@ public sealed class CatDirtDrag : Component, IPlayInterruptible
     /// <summary>Where the piece may be dragged (the view, less a margin), in world units.</summary>
     public RectF bounds = new(-5f, -9f, 10f, 18f);
 
+    /// <summary>Seconds between the little twitches that show a piece can be pulled.</summary>
+    public const float TwitchEvery = 2.6f;
+
     private int _restOrder;
     private Vector3 _restScale;
+    private float _restAngle;
+    private float _sinceTwitch;
 
     private SpriteRenderer? Sprite => GetComponent<SpriteRenderer>();
 
@@ -35,6 +40,21 @@ public sealed class CatDirtDrag : Component, IPlayInterruptible
         saveStartPos = transform.Position;
         _restOrder = Sprite?.SortingOrder ?? 0;
         _restScale = transform.LocalScale;
+        _restAngle = transform.LocalEulerAngles.Z;
+        // the pieces twitch in turn, not all at once
+        _sinceTwitch = -0.4f * (saveStartPos.X + saveStartPos.Y);
+    }
+
+    protected internal override void Update()
+    {
+        if (isDragging || thresholdExceeded || !LevelPlay.IsPlayable) return;
+        _sinceTwitch += Time.DeltaTime;
+        if (_sinceTwitch < TwitchEvery || Tweens.IsTweening(transform)) return;
+        _sinceTwitch = 0f;
+        var t = transform;
+        t.TweenLocalRotate(_restAngle + 9f, 0.08f).SetEase(Ease.OutQuad).OnComplete(() =>
+            t.TweenLocalRotate(_restAngle - 7f, 0.12f).SetEase(Ease.InOutQuad).OnComplete(() =>
+                t.TweenLocalRotate(_restAngle, 0.1f).SetEase(Ease.OutQuad)));
     }
 
     protected internal override void OnEnable() => LevelPlay.Register(this);
@@ -46,6 +66,8 @@ public sealed class CatDirtDrag : Component, IPlayInterruptible
     {
         if (!LevelPlay.IsPlayable || IsFalling || isDragging) return;
         isDragging = true;
+        Tweens.Kill(transform);
+        transform.LocalRotation = _restAngle;
         if (isClickSound) catController?.PlayGameSound(0);
         startDragPosition = transform.Position;
         if (Sprite is { } s) s.SortingOrder = 10;

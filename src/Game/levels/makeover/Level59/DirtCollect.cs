@@ -6,11 +6,14 @@ namespace TidyTaps.Game.Levels.Makeover;
 public sealed class DirtCollect : Component
 {
     public CatMakeOverGameController? catController;
+    /// <summary>The plop of a piece landing in the water.</summary>
+    public AudioSource? plopSfx;
 
     protected internal override void OnTriggerEnter2D(Collider2D other)
     {
         if (catController is not { } c) return;
         var piece = other.gameObject;
+        if (piece.Name is "Dirt" or "hair") LevelSound.Play(plopSfx);
         switch (piece.Name)
         {
             case "Dirt":

@@ -93,7 +93,7 @@ public static class Level59Scene
         var tub = new GameObject("DirtCollect", shell.World) { Layer = 2 };
         tub.Transform.LocalPosition = new Vector3(TubMouth.X + TubMouth.Width / 2f, TubMouth.Y + TubMouth.Height / 2f, 0f);
         tub.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(TubMouth.Width, TubMouth.Height); c.IsTrigger = true; });
-        tub.AddComponent<DirtCollect>(d => d.catController = level);
+        tub.AddComponent<DirtCollect>(d => { d.catController = level; d.plopSfx = MakeoverBuilder.Source(tub, "drop", volume: 0.7f); });
         var fur = MakeoverBuilder.Area(cat.transform, "Fur", new Vector2(0f, 0.2f), 2.6f);
         fur.AddComponent<PlaySoundColl59>();
 
@@ -213,7 +213,10 @@ public static class Level59Scene
         level.hairs = hairs.ToArray();
     }
 
-    /// <summary>The marked spots for the shampoo, shown in its step, each with its dollop and its puff of foam.</summary>
+    /// <summary>
+    /// The marked spots for the shampoo, each with its dollop and its puff of foam: shown from the shampoo's turn
+    /// until the sponge has worked the shampoo into foam.
+    /// </summary>
     private static void Spots(MakeoverBuilder b, CatMakeOverGameController level, Transform cat)
     {
         var markers = new GameObject("step3EnableObj", cat, active: false);
@@ -223,7 +226,7 @@ public static class Level59Scene
         {
             var at = new Vector3(ShampooSpots[i] - new Vector2(CatAt.X, CatAt.Y), 0f);
             b.Picture(markers.Transform, $"Marker{i + 1}", "spot_marker.svg", at, new Vector2(0.95f, 0.95f), -8);
-            var spot = new GameObject("Shampo", cat) { Layer = 2 };
+            var spot = new GameObject("Shampo", markers.Transform) { Layer = 2 };
             spot.Transform.LocalPosition = at;
             var foam = b.Picture(spot.Transform, "Foam", "foam_puff.svg", Vector3.Zero, new Vector2(1.1f, 0.92f), -6, visible: false);
             foam.gameObject.AddComponent<PopOnShow>();
