@@ -7,35 +7,37 @@ using TidyTaps.Desktop;
 namespace TidyTaps.Bench;
 
 /// <summary>
-/// Runs the benchmarks and prints each figure beside its floor measured in the same run and the goal.
+/// Runs the benchmarks and prints each figure beside its floor measured in the same run, with met / not met.
 ///   dotnet run -c Release --project bench            everything
 ///   dotnet run -c Release --project bench -- window  only the window figures (needs a display; starts Xvfb itself)
-///   dotnet run -c Release --project bench -- window-frames   only the drawn-frame figure
+///   dotnet run -c Release --project bench -- PART    one of: startup, idle, frames, switches, growth, window-frames
 ///   dotnet run -c Release --project bench -- mask    only the scratch-off mask stroke against a full recount
 ///   dotnet run -c Release --project bench -- placement   only a drag-to-slot placement, release to settled
+///   dotnet run -c Release --project bench -- prefs   only a stored value's change on a very large preferences file
 ///   dotnet run -c Release --project bench -- --filter '*'   BenchmarkDotNet's own runner for the headless frame
 ///   dotnet run -c Release --project bench -- probe [SCENE]   what a warm headless frame allocates, by type
 /// </summary>
 public static class Program
 {
+    private static readonly string[] WindowParts = { "window-frames", "frames", "startup", "idle", "switches", "growth" };
+
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "empty-window") return WindowBenchmarks.EmptyWindow();
-        if (args.Length > 0 && args[0] == "probe") return AllocationProbe.Run(args.Length > 1 ? args[1] : null);
-        if (args.Length > 0 && args[0].StartsWith("--", StringComparison.Ordinal))
+        string? part = args.Length > 0 ? args[0] : null;
+        if (part == "empty-window") return WindowBenchmarks.EmptyWindow(args.Length > 1 ? args[1] : null);
+        if (part == "idle-window") return WindowBenchmarks.IdleWindow(double.Parse(args[1], CultureInfo.InvariantCulture));
+        if (part == "probe") return AllocationProbe.Run(args.Length > 1 ? args[1] : null);
+        if (part is not null && part.StartsWith("--", StringComparison.Ordinal))
         {
             BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
             return 0;
         }
-        if (args.Length > 0 && args[0] == "window-frames") return RunWindowParts(startup: false);
-        if (args.Length == 0 || args[0] == "placement") PlacementBenchmark.Run();
-        if (args.Length > 0 && args[0] == "placement") return 0;
-        if (args.Length == 0 || args[0] == "mask") MaskStrokeBenchmark.Run();
-        if (args.Length > 0 && args[0] == "mask") return 0;
-        bool headless = args.Length == 0 || args[0] == "headless";
-        bool window = args.Length == 0 || args[0] == "window";
-        if (headless) ReportHeadless(BenchmarkRunner.Run<HeadlessFrameBenchmark>());
-        if (window) return RunWindowParts();
+        if (part is not null && WindowParts.Contains(part)) return RunWindowParts(part);
+        if (part is null or "prefs") PrefsChangeBenchmark.Run();
+        if (part is null or "placement") PlacementBenchmark.Run();
+        if (part is null or "mask") MaskStrokeBenchmark.Run();
+        if (part is null or "headless") ReportHeadless(BenchmarkRunner.Run<HeadlessFrameBenchmark>());
+        if (part is null or "window") return RunWindowParts(part ?? "window");
         return 0;
     }
 
@@ -52,17 +54,18 @@ public static class Program
             else { busy = ms; bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase); }
         }
         Console.WriteLine();
+        bool met = busy < 1.0 && bytes == 0;
         Console.WriteLine($"headless frame, {FrameBenchScene.Sprites} sprites, {BenchContent.Colliders} colliders, {BenchContent.RunningTweens} tweens: {Ms(busy)} median, {bytes?.ToString(CultureInfo.InvariantCulture) ?? "?"} bytes allocated a frame" +
-                          $"  (empty scene: {Ms(empty)}; goal: under 1 ms, no allocation)");
+                          $"  (empty scene: {Ms(empty)}; goal: under 1 ms, no allocation): {Figures.Verdict(met)}");
     }
 
-    private static int RunWindowParts(bool startup = true)
+    private static int RunWindowParts(string part)
     {
         if (!X11Display.IsReachable(out var why))
         {
             // Run the window part again on a virtual screen.
             var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", typeof(Program).Assembly.Location, startup ? "window" : "window-frames" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1400x24", "dotnet", typeof(Program).Assembly.Location, part }) psi.ArgumentList.Add(a);
             try
             {
                 using var p = Process.Start(psi)!;
@@ -75,18 +78,40 @@ public static class Program
                 return 1;
             }
         }
-        var (empty, busy, engine, bytes) = WindowBenchmarks.FrameMedians();
-        Console.WriteLine($"window frame, {FrameBenchScene.Sprites} textured sprites: {busy:0.00} ms median, engine share {engine:0.00} ms, " +
-                          $"{bytes} bytes allocated a frame  (empty frame: {empty:0.00} ms; goal: under 4 ms)");
-        if (!startup) return 0;
-
-        var game = Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
-        var shot = Path.Combine(Path.GetTempPath(), "tidytaps-bench-start.png");
-        double start = WindowBenchmarks.StartupMedian(game, new[] { "--level", "Sandbox", "--screenshot", shot, "--after", "0", "--data-dir", Path.Combine(Path.GetTempPath(), "tidytaps-bench-data") });
-        double floor = WindowBenchmarks.StartupMedian(typeof(Program).Assembly.Location, new[] { "empty-window" });
-        Console.WriteLine($"start-up to the first drawn frame: {start:0} ms median  (empty raylib window: {floor:0} ms; " +
-                          $"{start / floor:0.00}x; goal: at most 2x)");
+        bool all = part == "window";
+        if (all || part == "window-frames")
+        {
+            var (empty, busy, busyCpu, engine, bytes) = WindowBenchmarks.FrameMedians();
+            Console.WriteLine($"window frame, {FrameBenchScene.Sprites} textured sprites: {busy:0.00} ms median wall, {busyCpu:0.00} ms CPU of all threads, engine share {engine:0.00} ms, " +
+                              $"{bytes} bytes allocated a frame  (empty frame: {empty:0.00} ms; goal: under 4 ms): {Figures.Verdict(busy < 4)}");
+        }
+        if (all || part == "frames") SceneBenchmarks.Frames();
+        if (all || part == "switches") SceneBenchmarks.SceneChanges();
+        if (all || part == "growth") SceneBenchmarks.Growth();
+        string floor = typeof(Program).Assembly.Location;
+        if (all || part == "startup") StartupBenchmark.Run(PublishedGame(), floor);
+        if (all || part == "idle") IdleBenchmark.Run(PublishedGame(), floor);
         return 0;
+    }
+
+    /// <summary>The game as the launcher runs it: a ReadyToRun publish (made here), else the plain build beside the benchmarks.</summary>
+    private static string PublishedGame()
+    {
+        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", ".."));
+        var project = Path.Combine(root, "src", "Desktop", "Desktop.csproj");
+        var output = Path.Combine(Path.GetTempPath(), "tidytaps-bench-publish");
+        var plain = Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
+        if (!File.Exists(project)) return plain;
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v", "quiet" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode == 0) return Path.Combine(output, "TidyTaps.Desktop.dll");
+        Console.WriteLine("  (the ReadyToRun publish failed; timing the plain build)");
+        return plain;
     }
 
     private static string Ms(double? v) => v is null ? "?" : $"{v.Value.ToString("0.000", CultureInfo.InvariantCulture)} ms";

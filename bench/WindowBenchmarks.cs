@@ -9,14 +9,18 @@ namespace TidyTaps.Bench;
 internal static class WindowBenchmarks
 {
     /// <summary>Median milliseconds of a whole frame (engine frame, drawing, presenting) for a scene.</summary>
-    public static (double Empty, double Busy, double BusyEngine, long BusyBytes) FrameMedians(int frames = 300)
+    public static (double Empty, double Busy, double BusyCpu, double BusyEngine, long BusyBytes) FrameMedians(int frames = 300)
     {
         FrameBenchScene.Register();
         var (pictures, _) = AssetCheck.LoadAllSvgs();
         using var window = new GameWindow(540, 960, pictures, targetFps: 0);
         var empty = Median(window, FrameBenchScene.EmptyName, frames);
+        using var self = Process.GetCurrentProcess();
+        var cpu0 = self.TotalProcessorTime;
         var busy = Median(window, FrameBenchScene.BusyName, frames);
-        return (empty.Whole, busy.Whole, busy.Engine, busy.Bytes);
+        self.Refresh();
+        double cpu = (self.TotalProcessorTime - cpu0).TotalMilliseconds / (frames + 30);
+        return (empty.Whole, busy.Whole, cpu, busy.Engine, busy.Bytes);
     }
 
     /// <summary>Median of whole frames, and median of the engine's share of them.</summary>
@@ -51,36 +55,42 @@ internal static class WindowBenchmarks
         return engine;
     }
 
-    /// <summary>The smallest raylib program: a window, one cleared frame, closed. The floor for start-up.</summary>
-    public static int EmptyWindow()
+    /// <summary>
+    /// The smallest raylib program: a window, one cleared frame, its PNG saved (when a path is given), closed.
+    /// The floor for start-up.
+    /// </summary>
+    public static int EmptyWindow(string? png = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "empty");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        if (png is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, png);
+            Raylib.UnloadImage(image);
+        }
         Raylib.EndDrawing();
         Raylib.CloseWindow();
         return 0;
     }
 
-    /// <summary>Median wall time in milliseconds of starting a program until it exits after its first frame.</summary>
-    public static double StartupMedian(string dll, IEnumerable<string> args, int runs = 5)
+    /// <summary>An empty raylib window clearing and presenting at 60 frames a second for a while: the floor for a still screen.</summary>
+    public static int IdleWindow(double seconds)
     {
-        var times = new double[runs];
-        for (int i = 0; i < runs; i++)
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "idle");
+        Raylib.SetTargetFPS(60);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && !Raylib.WindowShouldClose())
         {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(dll);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            long t0 = Stopwatch.GetTimestamp();
-            using var p = Process.Start(psi)!;
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {p.ExitCode}");
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib.EndDrawing();
         }
-        Array.Sort(times);
-        return times[runs / 2];
+        Raylib.CloseWindow();
+        return 0;
     }
 }

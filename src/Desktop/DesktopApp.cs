@@ -9,12 +9,29 @@ internal static class DesktopApp
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitBrokenAsset = 3;
+    public const int ExitAlreadyRunning = 4;
 
     /// <summary>Longest frame step the game sees, so a hitch (or a paused debugger) does not fling things.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>Frames a second: the game's updates and input; drawn only when something changed.</summary>
+    public const int TargetFramesPerSecond = 60;
+
+    /// <summary>A still screen is drawn again after this long all the same.</summary>
+    public const double RefreshSeconds = 1.0;
+
     public static int Run(DesktopOptions options)
     {
+        PrepareDataDir(options.DataDir);
+        // two games saving into one folder would undo each other's progress: the second one steps back
+        using var folderLock = DataFolderLock.Acquire(options.DataDir, out var lockMessage);
+        if (!folderLock.Held)
+        {
+            Console.Error.WriteLine($"tidytaps: {lockMessage}; switch to that window, or start this one with another --data-dir.");
+            return ExitAlreadyRunning;
+        }
+        if (lockMessage.Length > 0) Log.Warning(lockMessage);
+
         if (!X11Display.IsReachable(out var why))
         {
             Console.Error.WriteLine($"tidytaps: no display to open the window on: {why}.");
@@ -22,14 +39,20 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
+        // Sounds are rendered in the background from the start, music first, on a thread of their own so the
+        // long music render is not queued behind the rest of the start; a scene asking for a clip still being
+        // rendered waits for that render rather than making its own. The check names a broken recipe.
+        _ = Task.Factory.StartNew(() => SoundBank.LoadAll(quiet: true), TaskCreationOptions.LongRunning);
         // Checking every picture and sound recipe overlaps opening the window; a broken one still stops the
-        // start. Pictures are built when a scene first draws them, sounds are rendered in the background.
+        // start. Pictures are built when a scene first draws them (or read from the picture cache).
         var pictureCheck = Task.Run(AssetCheck.CheckAllSvgs);
         // The picture reader's first use costs a good part of a second (reflection, compiling): start it now,
         // off the main thread, so it is ready when the first frame draws.
         _ = Task.Run(SvgRasterizer.WarmUp);
+        FontSet.Preload();
         var soundCheck = Task.Run(() => SoundBank.CheckAll(strict: true));
-        PrepareDataDir(options.DataDir);
+        var pictureCache = new PictureCache(PictureCache.DefaultFolder());
+        _ = Task.Run(pictureCache.Trim);
         PrepareGame(options);
         var scene = options.Level ?? GameBoot.FirstScene;
 
@@ -38,7 +61,7 @@ internal static class DesktopApp
         {
             failures = pictureCheck.GetAwaiter().GetResult();
             return null;
-        });
+        }, targetFps: 0, cache: pictureCache); // the frame loop keeps its own time, drawn frame or not
         if (failures is { Count: > 0 })
         {
             foreach (var f in failures) Console.Error.WriteLine($"tidytaps: broken picture {f}");
@@ -50,7 +73,6 @@ internal static class DesktopApp
             Console.Error.WriteLine($"tidytaps: broken sound recipe: {e.Message}");
             return ExitBrokenAsset;
         }
-        _ = Task.Run(() => SoundBank.LoadAll()); // a scene asking for a clip first renders it itself
         TidyTaps.Engine.Audio.Mixer = TidyTaps.Desktop.Audio.RaylibAudioMixer.Create();
         var loop = new GameLoop(options.Seed);
         loop.LoadSceneNow(scene);
@@ -70,7 +92,10 @@ internal static class DesktopApp
             captured = true;
             if (options.ScreenshotPath is { } shot)
             {
-                if (GameWindow.SaveScreenshot(shot)) Log.Info($"screenshot saved to {Path.GetFullPath(shot)}");
+                bool saved;
+                try { saved = GameWindow.SaveScreenshot(shot); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { saved = false; Log.Error($"screenshot: {e.Message}"); }
+                if (saved) Log.Info($"screenshot saved to {Path.GetFullPath(shot)}");
                 else { Log.Error($"screenshot could not be written to {Path.GetFullPath(shot)}"); result = 1; }
             }
             if (options.DumpObjectsPath is { } dump)
@@ -85,23 +110,35 @@ internal static class DesktopApp
         }
         Action capture = Capture;
 
+        // A still screen is not drawn again: the window keeps its picture while the game and its input run
+        // on at the full rate.
+        var pacer = new FramePacer(TargetFramesPerSecond);
+        var redraw = new RedrawGate(RefreshSeconds);
         bool focused = true;
         while (!window.CloseRequested)
         {
+            float step = pacer.BeginFrame();
             bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
             if (nowFocused != focused)
             {
                 focused = nowFocused;
+                redraw.Invalidate();
                 try { TidyTaps.Game.Services.GameServices.OnApplicationFocus(focused); }
                 catch (Exception e) { Log.Warning($"focus change not handled: {e.Message}"); }
             }
             window.UpdateLayout();
             window.FeedInput();
-            float dt = Math.Clamp(Raylib_cs.Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            loop.Frame(dt);
+            loop.Frame(Math.Clamp(step, 0f, MaxFrameSeconds));
             bool due = options.Captures && Time.UnscaledTime >= options.ScreenshotAfterSeconds;
-            window.Draw(loop.DrawList, due ? capture : null);
+            var textures = window.Renderer.Textures;
+            if (redraw.NeedsDraw(loop.DrawList, window.Layout, textures.ContentVersion, step, force: due))
+            {
+                window.Draw(loop.DrawList, due ? capture : null);
+                redraw.Drawn(loop.DrawList, window.Layout, textures.ContentVersion);
+            }
+            else Raylib_cs.Raylib.PollInputEvents(); // what drawing would have done: input stays fresh
             if (captured) break;
+            pacer.WaitForNextFrame();
         }
         return result;
     }
@@ -144,10 +181,8 @@ internal static class DesktopApp
 
     private static void SavePreferences()
     {
-        try { PlayerPrefs.Save(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"preferences could not be saved: {e.Message}");
-        }
+        // the store logs its own failures; this waits for the last write before the process ends
+        // (a run that saves nothing said so when it started)
+        if (!PlayerPrefs.Current.Flush() && PlayerPrefs.Current.SavingOffReason is null) Log.Error("preferences could not be saved at exit");
     }
 }

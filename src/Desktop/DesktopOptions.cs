@@ -1,3 +1,5 @@
+using TidyTaps.Engine;
+
 namespace TidyTaps.Desktop;
 
 /// <summary>What the command line asked for: start scene, window, data folder, capture and device overrides.</summary>
@@ -36,13 +38,8 @@ public sealed class DesktopOptions
     /// <summary>Whether the run ends by itself after a capture.</summary>
     public bool Captures => ScreenshotPath is not null || DumpObjectsPath is not null;
 
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "tidytaps");
-    }
+    /// <summary>The standard per-user data folder ($XDG_DATA_HOME/tidytaps or ~/.local/share/tidytaps).</summary>
+    public static string DefaultDataDir() => DataPaths.Default;
 
     /// <summary>Reads "WIDTHxHEIGHT" (e.g. 540x960); both between 64 and 8192.</summary>
     public static bool TryParseWindowSize(string? text, out int width, out int height)

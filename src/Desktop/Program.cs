@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 using TidyTaps.Engine;
 using TidyTaps.Game;
 
@@ -10,16 +9,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // numbers and paths arrive as text and are read by ArgumentReader: one culture (a point for decimals,
+        // no thousands separators) and messages that name the bad value in plain words
         var level = new Option<string?>("--level") { Description = "Start in this scene instead of the first one.", HelpName = "NAME" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress and settings.", HelpName = "DIR" };
         var window = new Option<string?>("--window") { Description = "Window size in pixels, e.g. 540x960.", HelpName = "WxH" };
-        var seed = new Option<int>("--seed") { Description = "Seed for the game's random numbers.", DefaultValueFactory = _ => 1 };
+        var seed = new Option<string?>("--seed") { Description = "Seed for the game's random numbers (default 1).", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window and quit.", HelpName = "PATH" };
-        var after = new Option<float>("--after") { Description = "Game seconds to wait before the screenshot or dump.", HelpName = "SECONDS" };
+        var after = new Option<string?>("--after") { Description = "Game seconds to wait before the screenshot or dump.", HelpName = "SECONDS" };
         var dump = new Option<string?>("--dump-objects") { Description = "Write the scene's objects as JSON (with the screenshot) and quit.", HelpName = "PATH" };
-        var memory = new Option<int?>("--device-memory-mb") { Description = "Pretend the device has this much memory.", HelpName = "MB" };
-        var processors = new Option<int?>("--processors") { Description = "Pretend the device has this many processors.", HelpName = "N" };
-        var graphics = new Option<int?>("--graphics-memory-mb") { Description = "Pretend the device has this much graphics memory.", HelpName = "MB" };
+        var memory = new Option<string?>("--device-memory-mb") { Description = "Pretend the device has this much memory.", HelpName = "MB" };
+        var processors = new Option<string?>("--processors") { Description = "Pretend the device has this many processors.", HelpName = "N" };
+        var graphics = new Option<string?>("--graphics-memory-mb") { Description = "Pretend the device has this much graphics memory.", HelpName = "MB" };
         var remote = new Option<string?>("--remote-config") { Description = "Remote configuration: a JSON file or an http(s) address (default: remote-config.json in the data folder, if any).", HelpName = "PATH|URL" };
         var ads = new Option<string?>("--ads") { Description = "Simulated ad networks, e.g. fill=1,latency=0.5,fail=0.", HelpName = "SETTINGS" };
         var privacy = new Option<string?>("--privacy-url") { Description = "Address of the privacy-policy page.", HelpName = "URL" };
@@ -33,42 +34,38 @@ public static class Program
             GameBoot.RegisterScenes();
             var name = parse.GetValue(level);
             if (name is not null && !SceneRegistry.Contains(name))
-            {
-                Console.Error.WriteLine($"tidytaps: there is no level '{name}'. Levels: {string.Join(", ", SceneRegistry.Names)}");
-                return DesktopApp.ExitUsage;
-            }
+                return Refuse($"there is no level '{Log.Value(name)}'. Levels: {string.Join(", ", SceneRegistry.Names)}");
             int w = 540, h = 960;
             var size = parse.GetValue(window);
             if (size is not null && !DesktopOptions.TryParseWindowSize(size, out w, out h))
-            {
-                Console.Error.WriteLine($"tidytaps: --window '{size}' is not a size like 540x960 (each side 64 to 8192 pixels)");
-                return DesktopApp.ExitUsage;
-            }
-            float wait = parse.GetValue(after);
-            if (!float.IsFinite(wait) || wait < 0)
-            {
-                Console.Error.WriteLine($"tidytaps: --after must be zero or more seconds, not {wait.ToString(CultureInfo.InvariantCulture)}");
-                return DesktopApp.ExitUsage;
-            }
-            if (Positive(parse.GetValue(memory), "--device-memory-mb") is false
-                || Positive(parse.GetValue(processors), "--processors") is false
-                || Positive(parse.GetValue(graphics), "--graphics-memory-mb") is false)
-                return DesktopApp.ExitUsage;
+                return Refuse($"--window '{Log.Value(size)}' is not a size like 540x960 (each side 64 to 8192 pixels)");
+
+            var read = new ArgumentReader();
+            int seedValue = read.WholeNumber("--seed", parse.GetValue(seed), int.MinValue) ?? 1;
+            float wait = read.Seconds("--after", parse.GetValue(after)) ?? 0f;
+            int? memoryMb = read.WholeNumber("--device-memory-mb", parse.GetValue(memory), 1);
+            int? processorCount = read.WholeNumber("--processors", parse.GetValue(processors), 1);
+            int? graphicsMb = read.WholeNumber("--graphics-memory-mb", parse.GetValue(graphics), 1);
+            var data = read.Path("--data-dir", parse.GetValue(dataDir), "a folder");
+            var shot = read.OutputFile("--screenshot", parse.GetValue(screenshot));
+            var dumpPath = read.OutputFile("--dump-objects", parse.GetValue(dump));
+            var remoteSource = read.Path("--remote-config", parse.GetValue(remote), "a file or an address");
+            if (read.Problem is not null) return Refuse(read.Problem);
 
             var options = new DesktopOptions
             {
                 Level = name,
-                DataDir = parse.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DesktopOptions.DefaultDataDir(),
+                DataDir = data ?? DesktopOptions.DefaultDataDir(),
                 WindowWidth = w,
                 WindowHeight = h,
-                Seed = parse.GetValue(seed),
-                ScreenshotPath = parse.GetValue(screenshot),
+                Seed = seedValue,
+                ScreenshotPath = shot,
                 ScreenshotAfterSeconds = wait,
-                DumpObjectsPath = parse.GetValue(dump),
-                DeviceMemoryMb = parse.GetValue(memory),
-                Processors = parse.GetValue(processors),
-                GraphicsMemoryMb = parse.GetValue(graphics),
-                RemoteConfig = parse.GetValue(remote),
+                DumpObjectsPath = dumpPath,
+                DeviceMemoryMb = memoryMb,
+                Processors = processorCount,
+                GraphicsMemoryMb = graphicsMb,
+                RemoteConfig = remoteSource,
                 Ads = parse.GetValue(ads),
                 PrivacyUrl = parse.GetValue(privacy),
             };
@@ -79,17 +76,16 @@ public static class Program
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) Console.Error.WriteLine($"tidytaps: {e.Message}");
+            foreach (var e in result.Errors) Console.Error.WriteLine($"tidytaps: {Log.Value(e.Message, 200)}");
             Console.Error.WriteLine("tidytaps: see --help");
             return DesktopApp.ExitUsage;
         }
         return result.Invoke();
     }
 
-    private static bool Positive(int? value, string option)
+    private static int Refuse(string problem)
     {
-        if (value is null or > 0) return true;
-        Console.Error.WriteLine($"tidytaps: {option} must be a positive number");
-        return false;
+        Console.Error.WriteLine($"tidytaps: {problem}");
+        return DesktopApp.ExitUsage;
     }
 }

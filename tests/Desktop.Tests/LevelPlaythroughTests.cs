@@ -61,7 +61,10 @@ public sealed class LevelPlaythroughTests
         Assert.True(panel.GetProperty("active").GetBoolean(), "the win panel is not up after every piece went into its hole");
         Assert.False(objects.First(o => o.GetProperty("name").GetString() == "FailPanel").GetProperty("active").GetBoolean());
         var newlyUnlocked = UnlockedLevels(prefsFile).Except(lockedBefore).ToList();
-        Assert.True(newlyUnlocked.Count == 1, $"the win should unlock one more level and save it; newly unlocked: [{string.Join(", ", newlyUnlocked)}]");
+        // the next built level in the numeric order opens; after the last built level there is none to open
+        var next = LevelCatalogue.SceneNames().Where(n => string.CompareOrdinal(n, level) > 0).Order(StringComparer.Ordinal).FirstOrDefault();
+        var expected = next is null ? new string[0] : new[] { $"Level_{int.Parse(next[5..]) - 1}_Unlocked" };
+        Assert.True(newlyUnlocked.SequenceEqual(expected), $"the win should unlock [{string.Join(", ", expected)}] and save it; newly unlocked: [{string.Join(", ", newlyUnlocked)}]");
     }
 
     /// <summary>The saved level-unlock keys set to 1.</summary>

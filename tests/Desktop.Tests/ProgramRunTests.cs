@@ -48,11 +48,44 @@ public sealed class ProgramRunTests
     [InlineData("--window", "10x10", "--window '10x10' is not a size")]
     [InlineData("--after", "-1", "--after must be zero or more")]
     [InlineData("--processors", "0", "--processors must be a positive number")]
+    [InlineData("--after", "1,5", "--after '1,5' is not a number of seconds")]
+    [InlineData("--after", "1e39", "--after '1e39' is more than 86400 seconds")]
+    [InlineData("--graphics-memory-mb", "99999999999", "--graphics-memory-mb '99999999999' is too large")]
+    [InlineData("--seed", "seven", "--seed 'seven' is not a whole number")]
+    [InlineData("--data-dir", "", "--data-dir needs a folder, but the value given is empty")]
+    [InlineData("--screenshot", "", "--screenshot needs a file path, but the value given is empty")]
+    [InlineData("--dump-objects", " ", "--dump-objects needs a file path, but the value given is empty")]
+    [InlineData("--remote-config", "", "--remote-config needs a file or an address, but the value given is empty")]
+    [InlineData("--screenshot", "/proc/nope/x.png", "--screenshot '/proc/nope/x.png' cannot be written: the folder '/proc/nope' cannot be made")]
+    [InlineData("--dump-objects", "/etc/hostname/objects.json", "'/etc/hostname' is a file, not a folder")]
+    [InlineData("--screenshot", "/tmp", "--screenshot '/tmp' cannot be written: it is a folder")]
     public void Bad_arguments_exit_with_2_and_say_what_is_wrong(string option, string value, string message)
     {
         var run = TestEnvironment.RunGame(new[] { option, value });
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Stderr);
+        // one plain line: no exception, no .NET type names
+        Assert.Single(run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("System.", run.Stderr);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_and_exits_with_4()
+    {
+        var data = Path.Combine(TestEnvironment.NewTempDir(), "data");
+        Directory.CreateDirectory(data);
+        // this process stands for the first game: it holds the folder's lock as the game does
+        using (var first = TidyTaps.Engine.DataFolderLock.Acquire(data, out var message))
+        {
+            Assert.True(first.Held, message);
+            var second = TestEnvironment.RunGame(new[] { "--data-dir", data, "--level", "Sandbox" });
+            Assert.Equal(4, second.ExitCode);
+            Assert.Contains($"another copy of the game (process {Environment.ProcessId}) is already using the data folder '{data}'", second.Stderr);
+        }
+        // once the first is gone the folder is free again (no display here: the start gets as far as the display check)
+        var third = TestEnvironment.RunGame(new[] { "--data-dir", data, "--level", "Sandbox" }, display: ":987");
+        Assert.Equal(2, third.ExitCode);
+        Assert.Contains("no display", third.Stderr);
     }
 
     [Fact]
@@ -66,7 +99,8 @@ public sealed class ProgramRunTests
     [Fact]
     public void Without_a_reachable_display_the_program_exits_with_2_instead_of_crashing()
     {
-        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox" }, display: ":987");
+        // a folder of its own: a game of someone else's on the default folder would hold its lock
+        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--data-dir", TestEnvironment.NewTempDir() }, display: ":987");
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("no display", run.Stderr);
     }
@@ -88,7 +122,7 @@ public sealed class ProgramRunTests
         var broken = Path.Combine(program, "assets", "shared", "broken-test-picture.svg");
         File.WriteAllText(broken, "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><rect width=\"10\"");
         // the capture arguments end the run even if the check let the file through
-        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "shot.png"), "--after", "0" },
+        var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "shot.png"), "--after", "0", "--data-dir", Path.Combine(dir, "data") },
             dll: Path.Combine(program, "TidyTaps.Desktop.dll"));
         Assert.Equal(3, run.ExitCode);
         Assert.Contains(broken, run.Stderr);

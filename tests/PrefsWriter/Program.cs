@@ -4,8 +4,12 @@ using TidyTaps.Game;
 namespace TidyTaps.PrefsWriter;
 
 /// <summary>
-/// Child process of the preferences crash test: keeps writing settings and progress the way the game does and
-/// prints "flushed N" after each completed write, until it is killed. It goes on from the round the file holds.
+/// Child process of the preferences tests.
+/// <c>DATA_DIR</c>: keeps writing settings and progress the way the game does and prints "flushed N" after each
+/// completed write, until it is killed; it goes on from the round the file holds. Most rounds wait for the write
+/// (as at exit); every fourth lets the background saver write it and waits until the round is reported saved.
+/// <c>open DATA_DIR KEY VALUE</c>: opens the preferences once, prints what KEY holds, sets it, flushes and prints
+/// the outcome and every logged problem (run as another user by the permission tests).
 /// </summary>
 public static class Program
 {
@@ -16,7 +20,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1) { Console.Error.WriteLine("usage: TidyTaps.PrefsWriter DATA_DIR"); return 2; }
+        if (args.Length == 4 && args[0] == "open") return OpenOnce(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
+        if (args.Length != 1) { Console.Error.WriteLine("usage: TidyTaps.PrefsWriter DATA_DIR | open DATA_DIR KEY VALUE"); return 2; }
         GameStart.OpenPreferences(args[0]);
         var gm = GameManager.Instance;
         int round = PlayerPrefs.GetInt(RoundKey, 0);
@@ -32,9 +37,26 @@ public static class Program
             PlayerPrefs.SetFloat(PrefKeys.ScrollValue, round / 1000f);
             PlayerPrefs.SetString(NameKey, "round-" + round + new string('x', round % 97));
             PlayerPrefs.SetInt(RoundKey, round);
-            if (!PlayerPrefs.Current.Flush()) { Console.Error.WriteLine($"round {round} was not written"); return 1; }
+            bool saved = round % 4 == 0 ? SaveInBackground() : PlayerPrefs.Current.Flush();
+            if (!saved) { Console.Error.WriteLine($"round {round} was not written"); return 1; }
             Console.Out.WriteLine($"flushed {round}");
             Console.Out.Flush();
         }
+    }
+
+    private static bool SaveInBackground()
+    {
+        PlayerPrefs.Save();
+        return PlayerPrefs.Current.WaitUntilSaved(TimeSpan.FromSeconds(10));
+    }
+
+    private static int OpenOnce(string dir, string key, int value)
+    {
+        var store = PrefsStore.Open(dir);
+        Console.Out.WriteLine($"read {key}={store.GetInt(key, -1)}");
+        store.Set(key, value);
+        Console.Out.WriteLine($"flushed {store.Flush()}");
+        foreach (var p in Log.TakeProblems()) Console.Out.WriteLine("problem: " + p);
+        return 0;
     }
 }

@@ -15,6 +15,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     private readonly GpuTextures _textures;
     private readonly SpriteShader _shader = new();
+    private readonly EraseShader _erase = new();
     private readonly TextDrawer _text = new();
     private RenderTexture2D _maskTarget;
     private int _maskW, _maskH;
@@ -28,9 +29,13 @@ internal sealed class DrawListRenderer : IDisposable
     /// <summary>Draw calls are not counted by raylib; quads are, for the benchmarks.</summary>
     public int QuadsLastFrame { get; private set; }
 
-    /// <summary>Rasterises the pictures this frame draws that are new or larger than before, all together; call before drawing.</summary>
+    /// <summary>
+    /// Rasterises the pictures this frame draws that are new or larger than before, all together, and uploads
+    /// what the erase masks changed; call before drawing.
+    /// </summary>
     public void PrepareTextures(DrawList list, ViewLayout layout)
     {
+        _textures.BeginFrame(list.SceneLoad);
         var world = WorldMatrix(list, layout);
         foreach (ref readonly var cmd in list.World) RequestTexture(cmd, world);
         var screen = layout.ViewToWindowMatrix;
@@ -40,6 +45,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     private void RequestTexture(in DrawCommand cmd, in Matrix3x2 toWindow)
     {
+        if (cmd.EraseMask is not null && cmd.Kind == DrawKind.Sprite) _textures.PrepareMask(cmd.EraseMask);
         if (cmd.Texture is SvgTexture && (cmd.Kind == DrawKind.Sprite || cmd.Kind == DrawKind.Mask))
             _textures.Request(cmd.Texture, PixelsPerNative(cmd, toWindow));
     }
@@ -85,13 +91,15 @@ internal sealed class DrawListRenderer : IDisposable
             }
             DrawCommand(cmd, screen);
         }
+        _erase.Stop();
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
     }
 
     /// <summary>Scroll views clip their content: the scissor is the clip rectangle within the view, or the view.</summary>
-    private static void ClipTo(ViewLayout layout, RectF? clip)
+    private void ClipTo(ViewLayout layout, RectF? clip)
     {
+        _erase.Stop();
         Rlgl.DrawRenderBatchActive();
         if (clip is not { } r)
         {
@@ -111,14 +119,16 @@ internal sealed class DrawListRenderer : IDisposable
         switch (cmd.Kind)
         {
             case DrawKind.Sprite: DrawSprite(cmd, toWindow); break;
-            case DrawKind.Line: DrawLine(cmd, toWindow); break;
-            case DrawKind.Text: _text.Draw(cmd, toWindow, cmd.Bold); break;
+            case DrawKind.Line: _erase.Stop(); DrawLine(cmd, toWindow); break;
+            case DrawKind.Text: _erase.Stop(); _text.Draw(cmd, toWindow, cmd.Bold); break;
         }
     }
 
     private void DrawSprite(in DrawCommand cmd, in Matrix3x2 toWindow)
     {
         if (cmd.Color.A <= 0 || (cmd.Radial && cmd.RadialFill <= 0)) return;
+        var masks = _textures.Masks;
+        if (cmd.EraseMask is { } erase && masks.IsFullyErased(erase)) return; // nothing of the surface is left to show
         Span<Vector2> corners = stackalloc Vector2[4];
         Span<Vector2> uv = stackalloc Vector2[4];
         QuadGeometry.Corners(cmd, toWindow, corners);
@@ -127,8 +137,21 @@ internal sealed class DrawListRenderer : IDisposable
         QuadsLastFrame++;
 
         bool radial = cmd.Radial && cmd.RadialFill < 1f;
-        bool special = cmd.EraseMask is not null || radial || cmd.AlphaCutoff > 0 || cmd.MaskInteraction != MaskInteraction.None;
-        if (!special && cmd.Texture is null or WhiteTexture) { QuadEmitter.Solid(corners, color, _textures.SharedWhite); return; }
+        bool special = radial || cmd.AlphaCutoff > 0 || cmd.MaskInteraction != MaskInteraction.None;
+        if (!special && cmd.EraseMask is null && cmd.Texture is null or WhiteTexture) { _erase.Stop(); QuadEmitter.Solid(corners, color, _textures.SharedWhite); return; }
+        Vector4 maskRect = default;
+        bool masked = cmd.EraseMask is not null && masks.TryFind(cmd.EraseMask, out _, out maskRect);
+        if (!special && masked)
+        {
+            Span<Vector2> maskUv = stackalloc Vector2[4];
+            for (int i = 0; i < 4; i++) maskUv[i] = MaskCoord(cmd.Uv, uv[i], maskRect);
+            var picture = _textures.Resolve(cmd.Texture, PixelsPerNative(cmd, toWindow));
+            MapTexCoords(picture, uv);
+            _erase.Use(masks.PageOf(cmd.EraseMask!));
+            QuadEmitter.Erased(picture.Id, corners, uv, maskUv, color);
+            return;
+        }
+        _erase.Stop();
         var slot = _textures.Resolve(cmd.Texture, PixelsPerNative(cmd, toWindow));
         MapTexCoords(slot, uv);
         if (!special) { QuadEmitter.Quad(slot.Id, corners, uv, color); return; }
@@ -139,12 +162,23 @@ internal sealed class DrawListRenderer : IDisposable
             AlphaCutoff = cmd.AlphaCutoff,
             Radial = radial,
             RadialFill = cmd.RadialFill,
-            Erase = cmd.EraseMask is null ? null : _textures.ResolveDynamicTexture(cmd.EraseMask),
+            Erase = masked ? masks.PageOf(cmd.EraseMask!) : null,
+            EraseRect = maskRect,
             MaskMode = (int)cmd.MaskInteraction,
         };
         _shader.Begin(fx, _maskTarget.Texture, new Vector2(_maskW, _maskH));
         QuadEmitter.Quad(slot.Id, corners, uv, color);
         _shader.End();
+    }
+
+    /// <summary>Where a corner with picture coordinate <paramref name="uv"/> falls on the mask page.</summary>
+    private static Vector2 MaskCoord(RectF region, Vector2 uv, Vector4 maskRect)
+    {
+        float lx = region.Width != 0 ? (uv.X - region.X) / region.Width : 0f;
+        float ly = region.Height != 0 ? (uv.Y - region.Y) / region.Height : 0f;
+        lx = Math.Clamp(lx, 0f, 1f);
+        ly = Math.Clamp(ly, 0f, 1f);
+        return new Vector2(maskRect.X + lx * maskRect.Z, maskRect.Y + ly * maskRect.W);
     }
 
     private static void MapTexCoords(in TextureSlot slot, Span<Vector2> uv)
@@ -166,6 +200,7 @@ internal sealed class DrawListRenderer : IDisposable
             AlphaCutoff = cmd.AlphaCutoff > 0 ? cmd.AlphaCutoff : 0.1f, // the visible shape, not its transparent margin
             MaskWrite = true,
         };
+        _erase.Stop();
         _shader.Begin(fx, _maskTarget.Texture, new Vector2(_maskW, _maskH));
         QuadEmitter.Quad(slot.Id, corners, uv, (255, 255, 255, 255));
         _shader.End();
@@ -221,6 +256,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (_maskTarget.Id != 0) Raylib.UnloadRenderTexture(_maskTarget);
         _shader.Dispose();
+        _erase.Dispose();
         _text.Dispose();
     }
 }

@@ -5,7 +5,8 @@ namespace TidyTaps.Desktop;
 
 /// <summary>
 /// One weight of the game font, rasterised at a few sizes; each draw picks the smallest atlas at least as
-/// large as the text on screen so letters stay crisp. Atlases are premultiplied like every other texture.
+/// large as the text on screen so letters stay crisp. Atlases are premultiplied like every other texture,
+/// made in the background (<see cref="FontAtlasData"/>) and uploaded when a size is first drawn.
 /// </summary>
 internal sealed class FontSet : IGlyphMetrics, IDisposable
 {
@@ -18,11 +19,16 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     private readonly int[] _codepoints;
     private int _current;
 
+    private static readonly int[] AllCodepoints = Codepoints();
+
+    /// <summary>Starts making every size of both weights in the background (call early, before the window opens).</summary>
+    public static void Preload() => FontAtlasData.Preload(AtlasSizes, AllCodepoints);
+
     private FontSet(string? path, Font[] fonts)
     {
         _path = path;
         _fonts = fonts;
-        _codepoints = Codepoints();
+        _codepoints = AllCodepoints;
         _glyphOfChar = new int[fonts.Length][];
         if (path is null) _glyphOfChar[0] = BuildTable(fonts[0]);
     }
@@ -44,18 +50,18 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         }
         else Log.Warning("neither Quicksand (fonts-quicksand) nor DejaVu Sans (fonts-dejavu-core) is installed; using raylib's built-in font");
         var def = Raylib.GetFontDefault();
-        def.Texture = Prepare(def.Texture, mipmaps: false);
+        def.Texture = Premultiplied(def.Texture);
         return new FontSet(null, new[] { def });
     }
 
-    private bool EnsureLoaded(int i)
+    private unsafe bool EnsureLoaded(int i)
     {
         if (_glyphOfChar[i] is not null) return true;
-        if (_path is null) return false;
-        var font = Raylib.LoadFontEx(_path, AtlasSizes[i], _codepoints, _codepoints.Length);
-        if (font.GlyphCount <= 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return false;
-        Rlgl.DrawRenderBatchActive(); // reading the atlas back must not cut into a batch
-        font.Texture = Prepare(font.Texture, mipmaps: true);
+        if (_path is null || FontAtlasData.Take(_path, AtlasSizes[i], _codepoints) is not { } data) return false;
+        var texture = Raylib.LoadTextureFromImage(data.Atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.UnloadImage(data.Atlas);
+        var font = new Font { BaseSize = data.BaseSize, GlyphCount = data.GlyphCount, GlyphPadding = FontAtlasData.Padding, Glyphs = data.Glyphs, Recs = data.Recs, Texture = texture };
         _fonts[i] = font;
         _glyphOfChar[i] = BuildTable(font);
         return true;
@@ -115,19 +121,13 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
         return list.ToArray();
     }
 
-    private static Texture2D Prepare(Texture2D atlas, bool mipmaps)
+    private static Texture2D Premultiplied(Texture2D atlas)
     {
         var img = Raylib.LoadImageFromTexture(atlas);
         Raylib.ImageAlphaPremultiply(ref img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        if (mipmaps)
-        {
-            Raylib.UnloadTexture(atlas);
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return tex;
     }
 

@@ -20,6 +20,33 @@ internal static class QuadEmitter
         Rlgl.End();
     }
 
+    /// <summary>
+    /// A quad drawn through an erase mask (with <see cref="EraseShader"/>): each corner also carries its
+    /// coordinate on the mask page, in the normal. rlgl scales normals to unit length, so the coordinate goes
+    /// out halved with a third component making the length one, which the scaling leaves alone; the shader
+    /// doubles it back, and it interpolates between the corners as a texture coordinate would.
+    /// </summary>
+    public static void Erased(uint textureId, ReadOnlySpan<Vector2> corners, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Vector2> maskUv, (byte R, byte G, byte B, byte A) color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(corners[0], uv[0], maskUv[0]);
+        Corner(corners[3], uv[3], maskUv[3]);
+        Corner(corners[2], uv[2], maskUv[2]);
+        Corner(corners[1], uv[1], maskUv[1]);
+        Rlgl.End();
+    }
+
+    private static void Corner(Vector2 at, Vector2 uv, Vector2 mask)
+    {
+        float u = Math.Clamp(mask.X, 0f, 1f) * 0.5f, v = Math.Clamp(mask.Y, 0f, 1f) * 0.5f;
+        Rlgl.Normal3f(u, v, MathF.Sqrt(1f - u * u - v * v));
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(at.X, at.Y);
+    }
+
     /// <summary>An untextured quad (lines, backgrounds).</summary>
     public static void Solid(ReadOnlySpan<Vector2> corners, (byte R, byte G, byte B, byte A) color)
         => Solid(corners, color, TextureSlot.Whole(GpuTextures.WhiteId));

@@ -41,6 +41,7 @@ internal sealed class SpriteShader : IDisposable
         uniform float alphaCutoff;
         uniform vec4 uvRect;
         uniform vec2 targetSize;
+        uniform vec4 eraseRect;
         out vec4 finalColor;
         const float TAU = 6.28318530718;
         void main() {
@@ -60,13 +61,13 @@ internal sealed class SpriteShader : IDisposable
             }
             if (maskWrite == 1) { finalColor = vec4(1.0); return; }
             vec4 c = texel * fragColor * colDiffuse;
-            if (useErase == 1) c *= 1.0 - texture(eraseMask, clamp(local, 0.0, 1.0)).r;
+            if (useErase == 1) c *= 1.0 - texture(eraseMask, eraseRect.xy + clamp(local, 0.0, 1.0) * eraseRect.zw).r;
             finalColor = c;
         }
         """;
 
     private readonly Shader _shader;
-    private readonly int _useErase, _useRadial, _maskMode, _maskWrite, _radialFill, _alphaCutoff, _uvRect, _targetSize, _eraseMask, _sceneMask;
+    private readonly int _useErase, _useRadial, _maskMode, _maskWrite, _radialFill, _alphaCutoff, _uvRect, _targetSize, _eraseMask, _eraseRect, _sceneMask;
 
     public SpriteShader()
     {
@@ -74,7 +75,7 @@ internal sealed class SpriteShader : IDisposable
         if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("the sprite shader did not compile (OpenGL 3.3 is needed)");
         _useErase = Loc("useErase"); _useRadial = Loc("useRadial"); _maskMode = Loc("maskMode"); _maskWrite = Loc("maskWrite");
         _radialFill = Loc("radialFill"); _alphaCutoff = Loc("alphaCutoff"); _uvRect = Loc("uvRect");
-        _targetSize = Loc("targetSize"); _eraseMask = Loc("eraseMask"); _sceneMask = Loc("sceneMask");
+        _targetSize = Loc("targetSize"); _eraseMask = Loc("eraseMask"); _eraseRect = Loc("eraseRect"); _sceneMask = Loc("sceneMask");
     }
 
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
@@ -86,7 +87,9 @@ internal sealed class SpriteShader : IDisposable
         public float AlphaCutoff;
         public bool Radial;
         public float RadialFill;
+        /// <summary>The page the erase mask is on, and the mask's rectangle on it.</summary>
         public Texture2D? Erase;
+        public Vector4 EraseRect;
         public int MaskMode;
         public bool MaskWrite;
     }
@@ -106,7 +109,11 @@ internal sealed class SpriteShader : IDisposable
         if (uv.W == 0) uv.W = 1;
         Raylib.SetShaderValue(_shader, _uvRect, uv, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(_shader, _targetSize, targetSize, ShaderUniformDataType.Vec2);
-        if (fx.Erase.HasValue) Raylib.SetShaderValueTexture(_shader, _eraseMask, fx.Erase.Value);
+        if (fx.Erase.HasValue)
+        {
+            Raylib.SetShaderValue(_shader, _eraseRect, fx.EraseRect, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValueTexture(_shader, _eraseMask, fx.Erase.Value);
+        }
         if (fx.MaskMode != 0) Raylib.SetShaderValueTexture(_shader, _sceneMask, sceneMask);
     }
 

@@ -21,7 +21,7 @@ internal sealed class GameWindow : IDisposable
         : this(width, height, () => pictures, targetFps) { }
 
     /// <summary>Opens the window, then asks for the loaded pictures (so loading them can overlap opening it).</summary>
-    public GameWindow(int width, int height, Func<IReadOnlyDictionary<string, SvgRasterizer>?> pictureSource, int targetFps = 60)
+    public GameWindow(int width, int height, Func<IReadOnlyDictionary<string, SvgRasterizer>?> pictureSource, int targetFps = 60, PictureCache? cache = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -30,11 +30,13 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetTargetFPS(targetFps);
         _pictures = pictureSource();
-        _renderer = new DrawListRenderer(new GpuTextures(_pictures));
+        _icon = Task.Run(() => IconPixels(_pictures)); // drawn beside the first frame, set with it
+        _renderer = new DrawListRenderer(new GpuTextures(_pictures, cache));
         UpdateLayout();
     }
 
     private readonly IReadOnlyDictionary<string, SvgRasterizer>? _pictures;
+    private readonly Task<byte[]?> _icon;
     private bool _iconSet;
 
     public ViewLayout Layout { get; private set; }
@@ -65,9 +67,8 @@ internal sealed class GameWindow : IDisposable
     {
         if (!_iconSet)
         {
-            // Set with the first frame rather than at opening: the picture reader is warmed up by then.
             _iconSet = true;
-            SetIcon(_pictures);
+            SetIcon(_icon.GetAwaiter().GetResult());
         }
         _renderer.PrepareTextures(list, Layout);
         _renderer.PrepareMasks(list, Layout, _windowW, _windowH);
@@ -92,21 +93,22 @@ internal sealed class GameWindow : IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
-    private static unsafe void SetIcon(IReadOnlyDictionary<string, SvgRasterizer>? pictures)
+    private const int IconSize = 64;
+
+    /// <summary>The window icon's pixels (straight alpha), or null with a log line when the picture cannot be read.</summary>
+    private static byte[]? IconPixels(IReadOnlyDictionary<string, SvgRasterizer>? pictures)
     {
-        SvgRasterizer? icon = null;
-        bool owned = false;
-        if (pictures is null || !pictures.TryGetValue(IconPath, out icon))
-        {
-            icon = SvgRasterizer.TryLoad(Assets.FullPath(IconPath), out var error);
-            owned = true;
-            if (icon is null) { Log.Warning($"window icon '{Assets.FullPath(IconPath)}': {error}"); return; }
-        }
-        const int size = 64;
-        var pixels = icon.Rasterize(size, size, premultiplied: false);
+        if (pictures is not null && pictures.TryGetValue(IconPath, out var loaded)) return loaded.Rasterize(IconSize, IconSize, premultiplied: false);
+        using var icon = SvgRasterizer.TryLoad(Assets.FullPath(IconPath), out var error);
+        if (icon is null) { Log.Warning($"window icon '{Assets.FullPath(IconPath)}': {error}"); return null; }
+        return icon.Rasterize(IconSize, IconSize, premultiplied: false);
+    }
+
+    private static unsafe void SetIcon(byte[]? pixels)
+    {
+        if (pixels is null) return;
         fixed (byte* p = pixels)
-            Raylib.SetWindowIcon(new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        if (owned) icon.Dispose();
+            Raylib.SetWindowIcon(new Image { Data = p, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     public void Dispose()

@@ -48,10 +48,13 @@ public sealed class GameLoop
 
     public DrawList DrawList { get; } = new();
 
-    /// <summary>Runs at the very end of each frame (preferences flush, analytics hand-off).</summary>
+    /// <summary>Runs at the very end of each frame, for hosts and tools that act on a whole frame.</summary>
     public event Action? EndOfFrame;
 
-    /// <summary>Exceptions thrown by game code this run; the game goes on, tests read them.</summary>
+    /// <summary>Exceptions kept for <see cref="Errors"/>; in a long run nobody takes them, so the oldest go.</summary>
+    public const int MaxKeptErrors = 200;
+
+    /// <summary>Exceptions thrown by game code this run (the latest <see cref="MaxKeptErrors"/>); the game goes on, tests read them.</summary>
     public IReadOnlyList<Exception> Errors => _errors;
 
     public string ActiveSceneName => Scenes.Active.Name;
@@ -110,6 +113,8 @@ public sealed class GameLoop
     {
         var list = DrawList;
         list.Clear();
+        list.SceneLoad = Scenes.LoadCount;
+        list.SceneName = Scenes.Active.Name;
         var cam = Camera.Main;
         if (cam is not null)
         {
@@ -190,6 +195,7 @@ public sealed class GameLoop
     /// <summary>Records an exception from game code and logs it; play goes on.</summary>
     public void ReportException(Exception e, Component? where)
     {
+        if (_errors.Count >= MaxKeptErrors) _errors.RemoveAt(0);
         _errors.Add(e);
         string at = where is null ? "" : $" in {where.GetType().Name} on '{where.Name}'";
         Log.Error($"exception{at}: {e}");

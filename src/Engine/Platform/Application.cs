@@ -74,7 +74,7 @@ public static class Application
         try { return UrlLauncher(start); }
         catch (Exception e)
         {
-            Log.Warning($"could not open '{start.ArgumentList[0]}': {e.Message}");
+            Log.Warning($"could not open '{Log.Value(start.ArgumentList[0], 200)}': {e.Message}");
             return false;
         }
     }
@@ -88,7 +88,7 @@ public static class Application
         if (string.IsNullOrWhiteSpace(url) || !Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
         {
-            Log.Warning($"refused to open '{url}': only http and https addresses are opened");
+            Log.Warning($"refused to open '{Log.Value(url, 200)}': only http and https addresses are opened");
             return null;
         }
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };

@@ -2,7 +2,8 @@ namespace TidyTaps.Engine;
 
 /// <summary>
 /// The persistent key-value store of integers, floats and strings. A missing key reads as the given default.
-/// Backed by <see cref="PrefsStore"/>; until a host opens a file it keeps values in memory only.
+/// Backed by <see cref="PrefsStore"/>; until a host opens a file it keeps values in memory only. Changes are saved
+/// off the game thread; the host flushes at exit.
 /// A value read with another type than it was stored with reads as the default.
 /// </summary>
 public static class PlayerPrefs
@@ -19,15 +20,20 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.Delete(key);
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes to disk now (atomically).</summary>
-    public static void Save() => Store.Flush();
+    /// <summary>Asks for the values to be saved now. The save runs in the background; the caller never waits on the disk.</summary>
+    public static void Save() => Store.FlushIfDirty();
 
-    /// <summary>Writes pending changes unless a write happened moments ago (the store also does this itself at the end of each frame).</summary>
+    /// <summary>Asks for a background save of pending changes (every change asks by itself; kept for callers that ask).</summary>
     public static void FlushIfDirty() => Store.FlushIfDirty();
 
     /// <summary>The store in use.</summary>
     public static PrefsStore Current => Store;
 
-    /// <summary>Host side: use this store from now on.</summary>
-    public static void Use(PrefsStore store) => Store = store;
+    /// <summary>Host side: use this store from now on; the one it replaces writes what it holds and stops saving.</summary>
+    public static void Use(PrefsStore store)
+    {
+        var old = Store;
+        Store = store;
+        if (!ReferenceEquals(old, store)) old.Close();
+    }
 }

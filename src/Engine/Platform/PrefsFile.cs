@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -5,33 +6,71 @@ using System.Text.Json;
 
 namespace TidyTaps.Engine;
 
-/// <summary>Reading, writing and setting aside the preferences file.</summary>
+/// <summary>What a preferences file held: the usable values, the faults that cost values, and notes that cost none.</summary>
+internal sealed class PrefsContent
+{
+    public Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Faults that dropped values or the whole file: the file is damaged.</summary>
+    public List<string> Damage { get; } = new();
+
+    /// <summary>Oddities that lost nothing (a key given twice): worth a line, not worth setting the file aside.</summary>
+    public List<string> Notes { get; } = new();
+}
+
+/// <summary>The preferences file's format: one flat JSON object of integers, floats and strings.</summary>
 internal static class PrefsFile
 {
-    /// <summary>The values of a flat JSON object; every fault is described in <paramref name="problems"/>.</summary>
-    public static Dictionary<string, object> Parse(byte[] bytes, List<string> problems)
+    private static readonly JsonDocumentOptions Lenient = new()
     {
-        var values = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (bytes.Length == 0) { problems.Add("is empty"); return values; }
+        // hand-edited files: a trailing comma or a comment costs nothing
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>Reads the values of a flat JSON object; a UTF-8 byte-order mark is skipped.</summary>
+    public static PrefsContent Parse(ReadOnlyMemory<byte> bytes)
+    {
+        var content = new PrefsContent();
+        bytes = JsonBytes.WithoutByteOrderMark(bytes);
+        if (bytes.Length == 0) { content.Damage.Add("is empty"); return content; }
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { problems.Add($"is not readable JSON ({e.Message})"); return values; }
+        try { doc = JsonDocument.Parse(bytes, Lenient); }
+        catch (JsonException e) { content.Damage.Add($"is not readable JSON ({JsonBytes.Fault(e)})"); return content; }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                problems.Add($"holds a {doc.RootElement.ValueKind} instead of an object");
-                return values;
+                content.Damage.Add($"holds {Article(doc.RootElement.ValueKind)} instead of an object");
+                return content;
             }
+            var repeated = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
             {
+                if (content.Values.ContainsKey(p.Name) || repeated.ContainsKey(p.Name))
+                    repeated[p.Name] = repeated.GetValueOrDefault(p.Name, 1) + 1;
                 var value = Read(p.Value);
-                if (value is null) problems.Add($"key '{p.Name}' has an unusable value ({Describe(p.Value)}), dropped");
-                else values[p.Name] = value;
+                if (value is null)
+                {
+                    content.Damage.Add($"key '{Log.Value(p.Name)}' has an unusable value ({Describe(p.Value)}), dropped");
+                    content.Values.Remove(p.Name);
+                }
+                else content.Values[p.Name] = value;
             }
+            foreach (var (name, times) in repeated)
+                content.Notes.Add($"key '{Log.Value(name)}' is given {times} times, the last one is used");
         }
-        return values;
+        return content;
     }
+
+    private static string Article(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "a list",
+        JsonValueKind.String => "a text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "a true/false value",
+        _ => "null",
+    };
 
     private static object? Read(JsonElement e)
     {
@@ -52,14 +91,14 @@ internal static class PrefsFile
         return e.ValueKind == JsonValueKind.Number ? $"number {text} out of range" : e.ValueKind.ToString().ToLowerInvariant();
     }
 
-    /// <summary>Sorted keys, integers as integers, floats always with a point or exponent, strings as strings.</summary>
-    public static string Serialize(Dictionary<string, object> values)
+    /// <summary>UTF-8 JSON with sorted keys, integers as integers, floats always with a point or exponent, strings as strings.</summary>
+    public static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> sortedValues)
     {
-        using var buffer = new MemoryStream();
+        var buffer = new ArrayBufferWriter<byte>(4096);
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             w.WriteStartObject();
-            foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (key, value) in sortedValues)
             {
                 w.WritePropertyName(key);
                 switch (value)
@@ -71,64 +110,13 @@ internal static class PrefsFile
             }
             w.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
     }
 
     internal static string FloatText(float f)
     {
         var s = f.ToString("R", CultureInfo.InvariantCulture);
         return s.IndexOfAny(new[] { '.', 'E', 'e' }) < 0 ? s + ".0" : s;
-    }
-
-    /// <summary>Writes a temporary file beside the target, forces it to disk and renames it over the target.</summary>
-    public static void WriteAtomically(string path, string content)
-    {
-        var temp = TemporaryName(path);
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(content);
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
-
-    private static string TemporaryName(string path) => $"{path}.{Environment.ProcessId}.tmp";
-
-    /// <summary>Deletes temporary files a killed writer left behind.</summary>
-    public static void RemoveStaleTemporaries(string path)
-    {
-        try
-        {
-            var dir = Path.GetDirectoryName(path)!;
-            foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp")) File.Delete(f);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    /// <summary>Renames a bad file to &lt;name&gt;.corrupt-&lt;UTC time&gt; and returns the new name (the old one if that failed).</summary>
-    public static string MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"preferences: cannot move '{path}' aside ({e.Message})");
-            return path;
-        }
     }
 }

@@ -1,66 +1,114 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 
 namespace TidyTaps.Engine;
 
 /// <summary>
-/// Values of the preferences store and, when file-backed, their file: one flat JSON object in prefs.json,
-/// written atomically (temporary file, flushed to disk, renamed over). Changes are written at the end of the
-/// frame in which they happened (at most every <see cref="AutoFlushInterval"/>), on <see cref="Flush"/> and at exit.
+/// Values of the preferences store and, when file-backed, their file: one flat JSON object in prefs.json with the
+/// previous good version beside it as prefs.json.bak. A change never waits on the disk: it is saved in the
+/// background, changes that come close together in one write (at most every <see cref="AutoFlushInterval"/>);
+/// <see cref="Flush"/> writes at once and waits, as at exit.
 /// </summary>
-public sealed class PrefsStore
+public sealed partial class PrefsStore
 {
     public const string FileName = "prefs.json";
 
-    /// <summary>Shortest wall-clock gap between two automatic writes, so a value changed every frame costs little.</summary>
+    /// <summary>Shortest wall-clock gap between two background writes, so a value changed every frame costs little.</summary>
     public static readonly TimeSpan AutoFlushInterval = TimeSpan.FromMilliseconds(100);
     private static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(5);
 
-    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
-    private readonly Stopwatch _sinceWrite = Stopwatch.StartNew();
+    private static readonly ImmutableSortedDictionary<string, object> Empty = ImmutableSortedDictionary.Create<string, object>(StringComparer.Ordinal);
+
+    // an immutable map: a change costs a few small nodes however many keys there are, and a save reads a snapshot
+    private volatile ImmutableSortedDictionary<string, object> _values = Empty;
+    private readonly PrefsDisk? _disk;
     private readonly object _gate = new();
     private readonly object _writeGate = new();
-    private GameLoop? _hookedLoop;
-    private bool _dirty;
-    private bool _writeFailing;
+    private readonly Stopwatch _sinceWrite = Stopwatch.StartNew();
+    private long _version, _savedVersion;
+    private bool _saverRunning, _closed;
+    private bool _saverBroken; // a fault the loop did not expect: it stays stopped rather than repeat it; Flush still writes
+    // set by whichever thread writes (under _writeGate), read by the saver loop to pace its retries
+    private volatile bool _writeFailing, _linkRefused;
+    private string? _savingOff; // why this run never writes the file (it could not be read, or not be set aside)
+    private EventHandler? _exitHook;
 
-    private PrefsStore(string? path) { FilePath = path; }
+    private PrefsStore(string? path) { _disk = path is null ? null : new PrefsDisk(path); }
 
     /// <summary>The file the values live in; null for a store kept in memory only.</summary>
-    public string? FilePath { get; }
+    public string? FilePath => _disk?.Path;
 
     /// <summary>Values changed since the last successful write.</summary>
-    public bool IsDirty { get { lock (_gate) return _dirty; } }
+    public bool IsDirty { get { lock (_gate) return _version != _savedVersion; } }
+
+    /// <summary>Completed writes of the file in this run.</summary>
+    public int Writes { get; private set; }
+
+    /// <summary>Held for as long as a write is on its way to the disk (tests hold it to stand for a slow disk).</summary>
+    internal object WriteLock => _writeGate;
+
+    /// <summary>Why changes of this run are not saved at all, or null when they are.</summary>
+    public string? SavingOffReason { get { lock (_gate) return _savingOff; } }
 
     public static PrefsStore InMemory() => new(null);
 
     /// <summary>
-    /// Opens (or starts) prefs.json in <paramref name="dataDir"/>. A file that cannot be read as a flat object of
-    /// integers, floats and strings is moved aside as prefs.json.corrupt-&lt;UTC time&gt; and logged; the values
-    /// that could be read are kept. A directory that cannot be created leaves the store in memory, logged.
+    /// Opens (or starts) prefs.json in <paramref name="dataDir"/>. A damaged file is moved aside as
+    /// prefs.json.corrupt-&lt;UTC time&gt; and the last good copy takes its place (values the damaged file still
+    /// held win); a file that cannot be read at all (no permission, not a regular file) stays where it is and the
+    /// run is not saved. A directory that cannot be created leaves the store in memory. Each case is one log line.
     /// </summary>
     public static PrefsStore Open(string dataDir)
     {
         string full;
         try
         {
-            full = Path.GetFullPath(dataDir);
+            full = System.IO.Path.GetFullPath(dataDir);
             Directory.CreateDirectory(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Warning($"preferences: data directory '{dataDir}' is unusable ({e.Message}); settings are kept for this run only");
+            Log.Warning($"preferences: data directory '{Log.Value(dataDir)}' is unusable ({e.Message}); settings are kept for this run only");
             return InMemory();
         }
-        var store = new PrefsStore(Path.Combine(full, FileName));
+        var store = new PrefsStore(System.IO.Path.Combine(full, FileName));
         store.Load();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => store.Flush();
+        store._exitHook = (_, _) => store.Flush();
+        AppDomain.CurrentDomain.ProcessExit += store._exitHook;
         return store;
     }
 
-    public int GetInt(string key, int def) { lock (_gate) return _values.TryGetValue(key, out var v) && v is int i ? i : def; }
-    public float GetFloat(string key, float def) { lock (_gate) return _values.TryGetValue(key, out var v) && v is float f ? f : def; }
-    public string GetString(string key, string def) { lock (_gate) return _values.TryGetValue(key, out var v) && v is string s ? s : def; }
-    public bool HasKey(string key) { lock (_gate) return _values.ContainsKey(key); }
+    // Reads follow what the file means, not the form it was written in (by another tool or by hand): a number
+    // written as 1.0 reads as the integer 1, an integer as a float, a numeric string as its number. A value
+    // that cannot be read as the key's type is logged once with its key and reads as the default; the value
+    // itself stays in the file untouched.
+    public int GetInt(string key, int def)
+    {
+        if (!_values.TryGetValue(key, out var v)) return def;
+        if (PrefsValue.AsInt(v) is int i) return i;
+        return Unreadable(key, v, "a whole number", def);
+    }
+
+    public float GetFloat(string key, float def)
+    {
+        if (!_values.TryGetValue(key, out var v)) return def;
+        if (PrefsValue.AsFloat(v) is float f) return f;
+        return Unreadable(key, v, "a number", def);
+    }
+
+    public string GetString(string key, string def) => _values.TryGetValue(key, out var v) ? PrefsValue.AsString(v) : def;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    private readonly HashSet<string> _reportedUnreadable = new(StringComparer.Ordinal);
+
+    private T Unreadable<T>(string key, object value, string wanted, T def)
+    {
+        bool first;
+        lock (_reportedUnreadable) first = _reportedUnreadable.Add(key);
+        if (first) Log.Warning($"preferences: '{Log.Value(key)}' holds {PrefsValue.Describe(value)}, which is not {wanted}; its default is used");
+        return def;
+    }
 
     public void Set(string key, int value) => Store(key, value);
 
@@ -78,25 +126,66 @@ public sealed class PrefsStore
 
     public void Delete(string key)
     {
-        lock (_gate) { if (_values.Remove(key)) MarkDirty(); }
+        lock (_gate)
+        {
+            var next = _values.Remove(key);
+            if (ReferenceEquals(next, _values)) return;
+            _values = next;
+            Changed();
+        }
     }
 
     public void DeleteAll()
     {
-        lock (_gate) { if (_values.Count == 0) return; _values.Clear(); MarkDirty(); }
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values = Empty;
+            Changed();
+        }
     }
 
-    /// <summary>Writes the values now if any changed; returns false when the file could not be written.</summary>
-    public bool Flush() => Write(force: true);
+    /// <summary>Writes the values now, waiting for the disk; false when they are not all on disk.</summary>
+    public bool Flush()
+    {
+        if (_disk is null) return true;
+        lock (_writeGate) return WriteLocked();
+    }
 
-    /// <summary>Writes if something changed, unless a write happened moments ago; run at the end of each frame.</summary>
-    public void FlushIfDirty() => Write(force: false);
+    /// <summary>Asks for a background save of any change (every change asks by itself; this never waits).</summary>
+    public void FlushIfDirty()
+    {
+        lock (_gate) StartSaver();
+    }
+
+    /// <summary>Waits until every change made before the call is on disk (or <paramref name="limit"/> passes); false if not.</summary>
+    public bool WaitUntilSaved(TimeSpan limit)
+    {
+        long wanted;
+        lock (_gate) wanted = _version;
+        var end = Stopwatch.StartNew();
+        while (true)
+        {
+            lock (_gate)
+            {
+                if (_savedVersion >= wanted) return true;
+                if (_savingOff is not null || _disk is null) return _disk is null;
+            }
+            if (end.Elapsed >= limit) return false;
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Writes what is left and stops saving; a store replaced by another one is closed this way.</summary>
+    public void Close()
+    {
+        Flush();
+        lock (_gate) _closed = true;
+        if (_exitHook is not null) AppDomain.CurrentDomain.ProcessExit -= _exitHook;
+    }
 
     /// <summary>Every key with its value, sorted (for the settings screen's diagnostics and tests).</summary>
-    public IReadOnlyList<KeyValuePair<string, object>> Snapshot()
-    {
-        lock (_gate) return _values.OrderBy(p => p.Key, StringComparer.Ordinal).ToArray();
-    }
+    public IReadOnlyList<KeyValuePair<string, object>> Snapshot() => _values.ToArray();
 
     private void Store(string key, object value)
     {
@@ -104,76 +193,15 @@ public sealed class PrefsStore
         lock (_gate)
         {
             if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
-            _values[key] = value;
-            MarkDirty();
+            _values = _values.SetItem(key, value);
+            Changed();
         }
     }
 
-    private void MarkDirty()
+    // under _gate
+    private void Changed()
     {
-        _dirty = true;
-        if (FilePath is null || !GameLoop.HasCurrent) return;
-        // follow the running loop, so a change is written at the end of its frame
-        var loop = GameLoop.Current;
-        if (ReferenceEquals(loop, _hookedLoop)) return;
-        if (_hookedLoop is not null) _hookedLoop.EndOfFrame -= FlushIfDirty;
-        _hookedLoop = loop;
-        loop.EndOfFrame += FlushIfDirty;
-    }
-
-    private bool Write(bool force)
-    {
-        if (FilePath is null) return true;
-        lock (_writeGate) return WriteLocked(force);
-    }
-
-    private bool WriteLocked(bool force)
-    {
-        string json;
-        lock (_gate)
-        {
-            if (!_dirty) return !_writeFailing;
-            if (!force && _sinceWrite.Elapsed < (_writeFailing ? RetryAfterFailure : AutoFlushInterval)) return false;
-            json = PrefsFile.Serialize(_values);
-            _dirty = false;
-            _sinceWrite.Restart();
-        }
-        try
-        {
-            PrefsFile.WriteAtomically(FilePath!, json);
-            if (_writeFailing) Log.Info("preferences: writing works again");
-            _writeFailing = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            lock (_gate) _dirty = true;
-            if (!_writeFailing) Log.Warning($"preferences: cannot write '{FilePath}' ({e.Message}); settings are kept in memory");
-            _writeFailing = true;
-            return false;
-        }
-    }
-
-    private void Load()
-    {
-        var path = FilePath!;
-        PrefsFile.RemoveStaleTemporaries(path);
-        if (!File.Exists(path)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"preferences: cannot read '{path}' ({e.Message}); starting from defaults");
-            PrefsFile.MoveAside(path);
-            return;
-        }
-        var problems = new List<string>();
-        var values = PrefsFile.Parse(bytes, problems);
-        foreach (var (k, v) in values) _values[k] = v;
-        if (problems.Count == 0) return;
-        var aside = PrefsFile.MoveAside(path);
-        Log.Warning($"preferences: '{path}' {string.Join("; ", problems)}; kept {values.Count} value(s), the file was moved to '{aside}'");
-        // write what survived, so the next start reads a clean file
-        if (values.Count > 0) { _dirty = true; Flush(); }
+        _version++;
+        StartSaver();
     }
 }

@@ -93,6 +93,12 @@ public sealed class DrawList
     /// <summary>View shake offset in world units (haptics on the desktop).</summary>
     public Vector2 Shake;
 
+    /// <summary>Which scene load the frame belongs to: it changes with every scene switch (the renderer frees what the old scene drew).</summary>
+    public int SceneLoad;
+
+    /// <summary>The name of the scene drawn.</summary>
+    public string SceneName = "";
+
     public void Clear() { WorldCount = 0; ScreenCount = 0; }
 
     public void Add(in DrawCommand cmd)

@@ -4,7 +4,10 @@ namespace TidyTaps.Engine;
 
 /// <summary>
 /// The screen-space interface of the running loop: walks the canvases in draw order to lay them out, answers
-/// the pointer before the world does, and adds the interface's screen commands to the draw list.
+/// the pointer before the world does, and adds the interface's screen commands to the draw list. The walk that
+/// draws a frame also finds the press-taking elements, so the next frame's pointer is answered against what the
+/// player saw without walking again; only a frame on which a press lands walks afresh (the interface may have
+/// been changed between frames).
 /// </summary>
 internal sealed class UiSystem
 {
@@ -20,6 +23,7 @@ internal sealed class UiSystem
     private readonly List<Canvas> _ordered = new();
     private readonly List<HitTarget> _targets = new();
     private DrawList? _emitTo;
+    private bool _targetsFresh; // the targets come from the walk that drew the last frame
 
     private bool _pressActive;
     private bool _dragging;
@@ -27,6 +31,9 @@ internal sealed class UiSystem
     private IUiDragHandler? _dragTarget;
     private Vector2 _pressAt;
     private Vector2 _lastPointer;
+
+    /// <summary>Walks of the interface so far (a frame walks once; a frame on which a press lands, twice).</summary>
+    internal int Walks { get; private set; }
 
     /// <summary>Whether the pointer was over a press-taking element at the start of this frame.</summary>
     public bool PointerOverUi { get; private set; }
@@ -43,9 +50,13 @@ internal sealed class UiSystem
     /// </summary>
     public bool ProcessPointer()
     {
-        _targets.Clear();
-        _emitTo = null;
-        WalkCanvases();
+        if (Input.PointerPressed || !_targetsFresh)
+        {
+            _targets.Clear();
+            _emitTo = null;
+            WalkCanvases();
+        }
+        _targetsFresh = false;
 
         var pointer = Input.MousePosition;
         int top = Raycast(pointer);
@@ -66,8 +77,6 @@ internal sealed class UiSystem
 
         if (Input.MouseScrollDelta != 0f && hit is not null && !_dragging)
             FindUp<ScrollRect>(hit.Transform)?.Wheel(Input.MouseScrollDelta);
-
-        _targets.Clear(); // hold no references to elements between frames
         return took;
     }
 
@@ -147,7 +156,8 @@ internal sealed class UiSystem
     public void Emit(DrawList list)
     {
         _emitTo = list;
-        try { WalkCanvases(); }
+        _targets.Clear();
+        try { WalkCanvases(); _targetsFresh = true; }
         finally { _emitTo = null; }
     }
 
@@ -157,11 +167,13 @@ internal sealed class UiSystem
         _canvases.Clear();
         _ordered.Clear();
         _targets.Clear();
+        _targetsFresh = false;
         PointerOverUi = false;
     }
 
     private void WalkCanvases()
     {
+        Walks++;
         _ordered.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -176,14 +188,17 @@ internal sealed class UiSystem
         {
             var c = _ordered[i];
             c.RootLayout(out var m, out var size, out var pivot);
-            Visit(c.Transform, m, size, pivot, 1f, true, true, null);
+            Visit(c.Transform, m, m, size, pivot, 1f, true, true, null);
         }
     }
 
     private static bool After(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.Sequence > b.Sequence;
 
-    /// <summary>One element: its rectangle from the parent's, its groups, its graphics, then its children on top.</summary>
-    private void Visit(Transform t, Matrix3x2 m, Vector2 size, Vector2 pivot, float alpha, bool interactable, bool blocks, RectF? clip)
+    /// <summary>
+    /// One element: its rectangle from the parent's, its groups, its graphics, then its children on top.
+    /// <paramref name="m"/> places it as drawn, <paramref name="hitM"/> as presses find it (without a held button's shrink).
+    /// </summary>
+    private void Visit(Transform t, Matrix3x2 m, Matrix3x2 hitM, Vector2 size, Vector2 pivot, float alpha, bool interactable, bool blocks, RectF? clip)
     {
         var components = t.GameObject.ComponentList;
         RectTransform? rt = null;
@@ -203,20 +218,22 @@ internal sealed class UiSystem
         }
 
         var rect = UiLayout.LocalRect(size, pivot);
+        // looks first, so a button's tint and shrink show in the frame that changed them
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.EnabledCalled || c.IsDestroying) continue;
-            if (c is Graphic g)
-            {
-                if (_emitTo is not null) g.EmitInto(_emitTo, m, rect, alpha, clip);
-                else if (g.RaycastTarget && blocks) _targets.Add(new HitTarget { Graphic = g, ToScreen = m, Rect = rect, Clip = clip });
-            }
-            else if (c is Selectable s && _emitTo is null)
+            if (c is Selectable s && c.EnabledCalled && !c.IsDestroying)
             {
                 s.AllowedByGroups = interactable;
                 s.RefreshLook();
             }
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is not Graphic g || !c.EnabledCalled || c.IsDestroying) continue;
+            if (_emitTo is not null) g.EmitInto(_emitTo, m, rect, alpha, clip);
+            if (g.RaycastTarget && blocks) _targets.Add(new HitTarget { Graphic = g, ToScreen = hitM, Rect = rect, Clip = clip });
         }
 
         if (rt is not null && rt.ClipChildren)
@@ -231,9 +248,11 @@ internal sealed class UiSystem
             var child = children[i];
             if (!child.GameObject.ActiveSelf || child.GameObject.IsDestroying) continue;
             var childRt = child.GameObject.GetComponent<RectTransform>();
-            if (childRt is null) { Visit(child, m, size, pivot, alpha, interactable, blocks, clip); continue; }
-            childRt.LayoutIn(size, pivot, out var local, out var childSize, drawn: _emitTo is not null);
-            Visit(child, local * m, childSize, childRt.Pivot, alpha, interactable, blocks, clip);
+            if (childRt is null) { Visit(child, m, hitM, size, pivot, alpha, interactable, blocks, clip); continue; }
+            childRt.LayoutIn(size, pivot, out var hitLocal, out var childSize, drawn: false);
+            var local = hitLocal;
+            if (_emitTo is not null && childRt.StateScale != 1f) childRt.LayoutIn(size, pivot, out local, out _, drawn: true);
+            Visit(child, local * m, hitLocal * hitM, childSize, childRt.Pivot, alpha, interactable, blocks, clip);
         }
     }
 }

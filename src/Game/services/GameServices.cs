@@ -42,6 +42,7 @@ public static class GameServices
         ShellServices.Ads = new AdFront();
         ShellServices.Analytics = new ProgressReporter();
         ShellServices.Remote = remote;
+        ShellServices.StartLevelOrder = ServiceGuard.Run("kept remote values", () => RemoteValuesCache.LoadOrder(settings.DataDirectory), null);
 
         if (!_exitHooked)
         {

@@ -36,8 +36,11 @@ public sealed record ServiceSettings
     /// <summary>Total system memory in MB, or a negative number when unknown (then no gate is written).</summary>
     public Func<int> TotalMemoryMb { get; init; } = DeviceMemory.TotalMegabytes;
 
-    /// <summary>How many levels the catalogue holds: the bound of remote unlocks and level orders.</summary>
+    /// <summary>How many levels the catalogue holds: the bound of remote unlocks.</summary>
     public Func<int> CatalogueSize { get; init; } = () => LevelCatalogue.Levels.Count;
+
+    /// <summary>How many places the level order has (the game's full numeric order): a remote order must be a permutation of them.</summary>
+    public Func<int> LevelOrderSize { get; init; } = () => LevelSelectionController.FullCount;
 
     /// <summary>Whether the internet counts as reachable (the ads are local, so yes by default).</summary>
     public Func<bool> InternetReachable { get; init; } = () => true;

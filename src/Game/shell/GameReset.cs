@@ -16,6 +16,8 @@ public static class GameReset
         Haptics.Clear();
         LevelPlay.ResetForTests();
         UIManager._hintReward = false;
+        LevelSelectionController.NamesForNewHolder = LevelSelectionController.NumericOrder;
+        SelectionLevels.Source = null;
         Levels.Puzzles.WoodScrewLevelManager.isHoldingScrew = false;
     }
 }

@@ -95,7 +95,7 @@ public sealed class GameTimer : Component
                 remainingTime -= Time.DeltaTime;
                 int minutes = (int)MathF.Floor(remainingTime / 60f);
                 int secs = (int)MathF.Floor(remainingTime % 60f);
-                Show($"{minutes:D1} : {secs:D2}");
+                ShowTime(minutes, secs);
                 var ui = UIManager.instance;
                 if (minutes == 0 && secs == 10 && ui is not null && !ui.isTimePanel)
                 {
@@ -105,6 +105,19 @@ public sealed class GameTimer : Component
             }
             yield return null;
         }
+    }
+
+    private string? _shownText;
+    private int _shownMinutes, _shownSeconds;
+
+    /// <summary>The countdown's text, made only when the second it shows changes (not every frame).</summary>
+    private void ShowTime(int minutes, int secs)
+    {
+        if (_shownText is not null && minutes == _shownMinutes && secs == _shownSeconds && ReferenceEquals(timerText?.text, _shownText)) return;
+        _shownMinutes = minutes;
+        _shownSeconds = secs;
+        _shownText = $"{minutes:D1} : {secs:D2}";
+        Show(_shownText);
     }
 
     private void Show(string s)

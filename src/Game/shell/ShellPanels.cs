@@ -116,7 +116,8 @@ public static class ShellPanels
     public static void BuildPanels(UIManager ui, string title, string hint, string? hintPicture)
     {
         var canvas = NewCanvas("PanelCanvas", PanelOrder);
-        int levelNumber = LevelSelectionController.Ensure().lvlIndex + 1;
+        var holder = LevelSelectionController.Ensure();
+        int levelNumber = Math.Max(1, holder.lvlIndex >= 0 && holder.lvlIndex < holder.lvlsName.Length ? holder.GridNumber(holder.lvlsName[holder.lvlIndex]) : 1);
 
         // win
         var win = NewPanel(canvas, "CompPanel");

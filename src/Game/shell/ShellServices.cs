@@ -45,6 +45,12 @@ public static class ShellServices
     public static IProgressReporter? Analytics { get; set; }
     public static IRemoteValues? Remote { get; set; }
 
+    /// <summary>
+    /// The level order this run plays in: the order of the remote values activated in an earlier run (kept in
+    /// the data folder), or null for the built-in order. Read once, when the level list is made.
+    /// </summary>
+    public static IReadOnlyList<int>? StartLevelOrder { get; set; }
+
     /// <summary>Address of the privacy-policy page (a setting: `--privacy-url` or the default).</summary>
     public static string PrivacyPolicyUrl { get; set; } = "https://tidytaps.example/privacy";
 
@@ -55,5 +61,5 @@ public static class ShellServices
         catch (Exception e) { Engine.Log.Warning($"{what} failed: {e.Message}"); }
     }
 
-    public static void Reset() { Ads = null; Analytics = null; Remote = null; }
+    public static void Reset() { Ads = null; Analytics = null; Remote = null; StartLevelOrder = null; }
 }

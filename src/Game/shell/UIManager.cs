@@ -227,10 +227,12 @@ public sealed class UIManager : Component
         OpenFailPanel();
     }
 
-    /// <summary>Opens the next position in the level list if it is still locked.</summary>
+    /// <summary>Opens the next level of the list if it is still locked; after the last level there is none.</summary>
     private void UnlockNextLevel()
     {
-        if (IsLevelUnlocked(0)) PlayerPrefs.SetInt(PrefKeys.LevelUnlocked(Levels.lvlIndex + 1), 1);
+        var levels = Levels;
+        int next = levels.NextBuilt(levels.lvlIndex);
+        if (next >= 0) levels.Unlock(levels.lvlsName[next]);
     }
 
     private void ReportFail(int n)
@@ -275,7 +277,12 @@ public sealed class UIManager : Component
     }
 
     /// <summary>True when the level after the current one is still locked (the argument is not used).</summary>
-    public bool IsLevelUnlocked(int level) => PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(Levels.lvlIndex + 1), 0) == 0;
+    public bool IsLevelUnlocked(int level)
+    {
+        var levels = Levels;
+        int next = levels.NextBuilt(levels.lvlIndex);
+        return next >= 0 && !levels.IsUnlocked(levels.lvlsName[next]);
+    }
 
     // ---------- scene switching ----------
     public void SceneSwitch(string st)
@@ -313,12 +320,13 @@ public sealed class UIManager : Component
 
     public void Continous()
     {
+        // the next built level of the list; after the last one the list starts again at its first
         var levels = Levels;
-        int i = levels.lvlIndex + 1;
-        index = i;
-        if (i > levels.lvlsName.Length - 1) { i = 0; index = 0; }
+        int i = levels.NextBuilt(levels.lvlIndex);
+        if (i < 0) i = levels.FirstBuilt();
+        index = Math.Max(0, i);
+        if (i < 0) { Log.Warning("the level list holds no playable level; going home"); SceneSwitch("Selection"); return; }
         levels.lvlIndex = i;
-        if (levels.lvlsName.Length == 0) { Log.Warning("the level list is empty; going home"); SceneSwitch("Selection"); return; }
         SceneSwitch(levels.lvlsName[i]);
     }
 

@@ -35,10 +35,10 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal(2f, again.GetFloat("Whole", 0));
         Assert.Equal(1e-20f, again.GetFloat("Tiny", 0));
         Assert.Equal("Zoë \"quoted\" \\ \n line", again.GetString("Name", ""));
-        // a whole-number float stays a float, so reading it as an int gives the default
-        Assert.Equal(-1, again.GetInt("Whole", -1));
-        Assert.Equal(-1f, again.GetFloat("Lvls", -1f));
-        Assert.Equal("none", again.GetString("Lvls", "none"));
+        // a value reads as what it means whatever form it was stored in: 2.0 is the whole number 2, 7 is 7.0
+        Assert.Equal(2, again.GetInt("Whole", -1));
+        Assert.Equal(7f, again.GetFloat("Lvls", -1f));
+        Assert.Equal("7", again.GetString("Lvls", "none"));
 
         using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
         Assert.Equal("7", doc.RootElement.GetProperty("Lvls").GetRawText());
@@ -47,15 +47,18 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AWriteLeavesNoTemporaryFileAndDeletesAStaleOne()
+    public void AWriteLeavesNoTemporaryFileKeepsThePreviousFileAndDeletesAStaleOne()
     {
         File.WriteAllText(PrefsPath + ".4242.tmp", "{ half written");
+        File.WriteAllText(PrefsPath + ".bak.0123456789abcdef.tmp", "{ half linked");
         var store = PrefsStore.Open(_dir.FullName);
         store.Set("a", 1);
         store.Flush();
         store.Set("a", 2);
         store.Flush();
-        Assert.Equal(new[] { PrefsStore.FileName }, _dir.GetFiles().Select(f => f.Name));
+        Assert.Equal(new[] { PrefsStore.FileName, PrefsStore.FileName + ".bak" }, _dir.GetFiles().Select(f => f.Name).Order());
+        Assert.Equal(2, PrefsStore.Open(_dir.FullName).GetInt("a", 0));
+        Assert.Contains("\"a\": 1", File.ReadAllText(PrefsPath + ".bak"));
     }
 
     public static TheoryData<string, byte[], int> CorruptFiles => new()
@@ -123,16 +126,47 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void AChangeIsWrittenAtTheEndOfItsFrame()
+    public void AChangeIsSavedInTheBackgroundAndNeitherTheChangeNorTheFrameWaitsForTheDisk()
     {
         var host = new HeadlessHost();
         var store = PrefsStore.Open(_dir.FullName);
-        Thread.Sleep(PrefsStore.AutoFlushInterval);
-        store.Set("isSound", 0);
-        Assert.False(File.Exists(PrefsPath));
-        host.Frame();
-        Assert.Equal(0, PrefsStore.Open(_dir.FullName).GetInt("isSound", 1));
-        Assert.False(store.IsDirty);
+        PlayerPrefs.Use(store);
+        try
+        {
+            bool finished = false;
+            var disk = new Thread(() =>
+            {
+                // the disk is busy for as long as this thread holds the write lock
+                lock (store.WriteLock)
+                {
+                    var game = new Thread(() =>
+                    {
+                        PlayerPrefs.SetInt("isSound", 0);
+                        PlayerPrefs.Save();
+                        host.Frame();
+                    });
+                    game.Start();
+                    finished = game.Join(TimeSpan.FromSeconds(5));
+                }
+            });
+            disk.Start();
+            disk.Join();
+            Assert.True(finished, "a change or a frame waited for a write in progress");
+            Assert.True(store.WaitUntilSaved(TimeSpan.FromSeconds(5)));
+            Assert.Equal(0, PrefsStore.Open(_dir.FullName).GetInt("isSound", 1));
+            Assert.False(store.IsDirty);
+        }
+        finally { PlayerPrefs.Use(PrefsStore.InMemory()); }
+    }
+
+    [Fact]
+    public void ManyChangesInAMomentAreSavedInAFewWrites()
+    {
+        var store = PrefsStore.Open(_dir.FullName);
+        for (int i = 0; i < 2000; i++) store.Set("ScrollPos", i / 2000f);
+        Assert.True(store.WaitUntilSaved(TimeSpan.FromSeconds(5)));
+        Assert.InRange(store.Writes, 1, 5);
+        Assert.Equal(1999 / 2000f, PrefsStore.Open(_dir.FullName).GetFloat("ScrollPos", 0));
     }
 
     [Fact]

@@ -181,4 +181,28 @@ public class ButtonTests
 
     private static GameObject Box(Transform parent, string name, Vector2 at)
         => UiBuilder.Image(parent, name, null).RectTransform.Place(new(0.5f, 0.5f), at, new(200, 100), new(0.5f, 0.5f)).gameObject;
+
+    [Fact]
+    public void TheInterfaceIsWalkedOncePerFrameAndAgainOnlyWhenAPressLands()
+    {
+        int clicks = 0;
+        Button? button = null;
+        var host = UiScene.Run(canvas => button = UiScene.CountingButton(canvas.Transform, "Play", Vector2.Zero, new(300, 200), () => clicks++));
+        var ui = host.Loop.Ui;
+        var at = UiScene.CenterOf(button!);
+        int before = ui.Walks;
+        host.Frames(5);
+        Assert.Equal(5, ui.Walks - before);
+
+        // the press is answered against a fresh walk; dragging and releasing use the walk that drew the frame
+        before = ui.Walks;
+        host.PressScreen(at);
+        Assert.Equal(2, ui.Walks - before);
+        before = ui.Walks;
+        host.MoveScreen(at + new Vector2(20, 0));
+        host.ReleaseScreen(at + new Vector2(20, 0));
+        host.Frames(2);
+        Assert.Equal(1, clicks);
+        Assert.Equal(4, ui.Walks - before); // a move, the release and two frames
+    }
 }

@@ -24,26 +24,49 @@ public sealed class LevelRun
 
     /// <summary>
     /// Starts a catalogued level, or <paramref name="variant"/> of it (another board, another count) under the
-    /// level's own name.
+    /// level's own name, in a view of <paramref name="width"/> × <paramref name="height"/> pixels.
     /// </summary>
-    public static LevelRun Start(string scene, int seed = 1, bool withHint = false, LevelRecord? variant = null, bool realGrid = false)
+    public static LevelRun Start(string scene, int seed = 1, bool withHint = false, LevelRecord? variant = null, bool realGrid = false,
+        int width = 540, int height = 960)
     {
-        var host = GameFixture.NewHost(seed);
+        var host = GameFixture.NewHost(seed, width, height);
         if (!withHint) PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
         if (!realGrid) host.Loop.RegisterScene(SelectionScene.SceneName, () => new GameObject("SelectionStandIn"));
         if (variant is not null) host.Loop.RegisterScene(scene, variant.Open);
         var holder = LevelSelectionController.Ensure();
-        holder.lvlsName = LevelCatalogue.SceneNames();
-        int position = Array.IndexOf(holder.lvlsName, variant?.SceneName ?? scene);
-        holder.lvlIndex = Math.Max(0, position);
+        string named = variant?.SceneName ?? scene;
+        if (LevelSelectionController.NumberOf(named) == 0) HoldFirst(named);
+        holder.lvlIndex = Math.Max(0, Array.IndexOf(holder.lvlsName, named));
         host.Load(scene);
         return new LevelRun(host, scene);
+    }
+
+    /// <summary>
+    /// Puts a scene that is not a numbered level (the test level, a fixture) at the head of the level list, so
+    /// it is played, numbered and unlocks the next level like the first level of the game.
+    /// </summary>
+    public static void HoldFirst(string scene)
+    {
+        var holder = LevelSelectionController.Ensure();
+        holder.lvlsName = new[] { scene }.Concat(LevelSelectionController.NumericOrder()).ToArray();
+        holder.lvlIndex = 0;
     }
 
     /// <summary>The level's position in the list (the next one is what a win unlocks).</summary>
     public int Position => LevelSelectionController.Ensure().lvlIndex;
 
-    public bool NextLevelUnlocked => PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(Position + 1)) == 1;
+    public bool NextLevelUnlocked => NextLevelIsUnlocked;
+
+    /// <summary>Whether the level after the current one in the play order is open (true after the last, which has none).</summary>
+    public static bool NextLevelIsUnlocked
+    {
+        get
+        {
+            var holder = LevelSelectionController.Ensure();
+            int next = holder.NextBuilt(holder.lvlIndex);
+            return next < 0 || holder.IsUnlocked(holder.lvlsName[next]);
+        }
+    }
 
     // ---- looking ----
 

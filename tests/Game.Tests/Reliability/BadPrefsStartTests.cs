@@ -42,11 +42,12 @@ public class BadPrefsStartTests : IDisposable
         Assert.True(aside.Length == 1, $"{what}: the bad file was not kept aside");
         Assert.Equal(content, File.ReadAllBytes(aside[0]));
 
+        LevelRun.HoldFirst(ShellTestLevel.SceneName);
         host.Load(ShellTestLevel.SceneName);
         var gm = GameManager.Instance;
         Assert.True(gm.isSound && gm.isMusic && gm.isVibrate, $"{what}: settings are not the defaults");
         Assert.True(UIManager.instance!.HintPanel!.ActiveSelf, $"{what}: a fresh start shows the hint");
-        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(1)));
+        Assert.False(LevelRun.NextLevelIsUnlocked);
 
         // the new run's progress reaches a clean file that the next start reads without complaint
         host.Wait(3f);
@@ -55,7 +56,7 @@ public class BadPrefsStartTests : IDisposable
         Assert.True(PlayerPrefs.Current.Flush());
         GameStart.OpenPreferences(_dir);
         Assert.DoesNotContain(Log.TakeProblems(), p => p.Contains("prefs.json"));
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(1)));
+        Assert.True(LevelRun.NextLevelIsUnlocked);
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.HintCounter));
     }
 
@@ -69,11 +70,12 @@ public class BadPrefsStartTests : IDisposable
         GameStart.OpenPreferences(Path.Combine(blocker, "tidytaps"));
         Assert.Contains(Log.TakeProblems(), p => p.Contains("not-a-folder"));
 
+        LevelRun.HoldFirst(ShellTestLevel.SceneName);
         host.Load(ShellTestLevel.SceneName);
         host.Wait(3f);
         host.Tap(host.Get("Star"));
         host.Wait(0.5f);
         Assert.True(UIManager.instance!.CompPanel!.ActiveSelf);
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(1)));
+        Assert.True(LevelRun.NextLevelIsUnlocked);
     }
 }

@@ -5,9 +5,10 @@ using Xunit.Abstractions;
 namespace TidyTaps.Game.Tests.Reliability;
 
 /// <summary>
-/// A child process writes settings and progress through the preferences store and is killed with SIGKILL at
-/// random moments. After every kill the file must be readable and hold at least the last round whose write the
-/// child had reported complete, every key of one round together. PREFS_KILLS=N sets the number of kills.
+/// A child process writes settings and progress through the preferences store (waiting writes and background
+/// saves in turn) and is killed with SIGKILL at random moments. After every kill the file must be readable and
+/// hold at least the last round whose write the child had reported complete, every key of one round together,
+/// and the last good copy beside it must be a whole, earlier round. PREFS_KILLS=N sets the number of kills.
 /// </summary>
 public class PrefsCrashTests(ITestOutputHelper output)
 {
@@ -33,6 +34,7 @@ public class PrefsCrashTests(ITestOutputHelper output)
                 int round = store.GetInt(Program.RoundKey, -1);
                 Assert.True(round >= reported, $"kill {kill}: the file holds round {round}, but round {reported} had been reported written");
                 AssertWholeRound(store, round);
+                AssertBackupIsAWholeEarlierRound(dir, round, kill);
                 rounds = round;
             }
             output.WriteLine($"{Kills} kills, {rounds} rounds written");
@@ -41,6 +43,21 @@ public class PrefsCrashTests(ITestOutputHelper output)
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    private static void AssertBackupIsAWholeEarlierRound(string dir, int round, int kill)
+    {
+        var backup = Path.Combine(dir, PrefsStore.FileName + ".bak");
+        if (!File.Exists(backup)) { Assert.True(round <= 1, $"kill {kill}: no last good copy beside round {round}"); return; }
+        var copy = Path.Combine(dir, "backup-check");
+        Directory.CreateDirectory(copy);
+        File.Copy(backup, Path.Combine(copy, PrefsStore.FileName), overwrite: true);
+        var store = PrefsStore.Open(copy);
+        Assert.Empty(Log.TakeProblems());
+        int backupRound = store.GetInt(Program.RoundKey, -1);
+        Assert.True(backupRound >= 1 && backupRound <= round, $"kill {kill}: the last good copy holds round {backupRound} beside round {round}");
+        AssertWholeRound(store, backupRound);
+        Directory.Delete(copy, true);
     }
 
     /// <summary>Every key of the round the file holds has that round's value: no write was torn or half-applied.</summary>

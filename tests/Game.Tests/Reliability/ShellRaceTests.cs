@@ -16,6 +16,7 @@ public class ShellRaceTests
     {
         var host = GameFixture.NewHost();
         PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
+        LevelRun.HoldFirst(ShellTestLevel.SceneName);
         host.Load(ShellTestLevel.SceneName);
         int loads = host.Loop.Scenes.LoadCount;
         UIManager.instance!.ReplayScene();
@@ -32,7 +33,7 @@ public class ShellRaceTests
         Assert.Equal(!firstLoses, ui.CompPanel!.ActiveSelf);
         Assert.Equal(firstLoses, gm.IsLevelFailed);
         Assert.Equal(!firstLoses, gm.IsLevelCompleted);
-        Assert.Equal(firstLoses ? 0 : 1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(1)));
+        Assert.Equal(!firstLoses, LevelRun.NextLevelIsUnlocked);
     }
 
     // Two presses of "+60s" on the time-up panel before the first reward has taken effect: one time-up buys
@@ -43,6 +44,7 @@ public class ShellRaceTests
         var host = GameFixture.NewHost();
         PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
         ShellServices.Ads = new Shell.InstantAds();
+        LevelRun.HoldFirst(ShellTestLevel.SceneName);
         host.Load(ShellTestLevel.SceneName);
         var ui = UIManager.instance!;
         var gm = GameManager.Instance;
@@ -72,6 +74,7 @@ public class ShellRaceTests
         ShellServices.Ads = new Shell.InstantAds();
         var reports = new Shell.RecordingReporter();
         ShellServices.Analytics = reports;
+        LevelRun.HoldFirst(ShellTestLevel.SceneName);
         host.Load(ShellTestLevel.SceneName);
         var ui = UIManager.instance!;
         ui.gameTimer!.remainingTime = 1.05f;

@@ -8,47 +8,65 @@ public class AnalyticsTests
     private static (string Service, string Name, string Parameters) Describe(JsonElement line)
         => (line.GetProperty("service").GetString()!, line.GetProperty("name").GetString()!, line.GetProperty("parameters").GetRawText());
 
-    /// <summary>What the selection scene's level button does, in its order, for the button at a list position.</summary>
-    private static void PressLevelButton(int position)
+    /// <summary>An event to fill the analytics file with.</summary>
+    private static void SomeEvent(int i) => ShellServices.Analytics!.Event("LevelSelection", "Level" + (i + 1));
+
+    private static (string, string, string)[] LevelLines(ServiceRun run)
+        => run.Lines().Where(l => l.GetProperty("service").GetString() is "events" or "gameanalytics").Select(Describe)
+            .Where(d => d.Service == "events" || d.Name.StartsWith("Level", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>The grid's first tile pressed for real, and the level it opens.</summary>
+    private static string PressTheFirstTile(ServiceRun run)
     {
-        var analytics = ShellServices.Analytics!;
-        string level = "Level" + (position + 1);
-        analytics.Event("LevelSelection", level);
-        analytics.Event("LevelProgression", "Level Start", level);
-        if (analytics.HasEventReporter) analytics.ProgressionStart(position + 1);
+        PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
+        run.Host.Load(SelectionScene.SceneName);
+        run.Advance(0.2f);
+        var tile = Startup.StartupRun.Button(0);
+        Startup.StartupRun.TapUi(run.Host, tile.gameObject);
+        run.AdvanceUntil(() => SceneManager.ActiveScene.Name == tile.sceneName, 5f, "the first level");
+        return tile.sceneName;
     }
 
+    // The button reports in the order the level button's own steps give: the selection event, the progression
+    // start, then the progression event; every number is the level's place in the run's list + 1.
     [Fact]
     public void PressingTheFirstLevelButtonReportsSelectionProgressionAndStartInOrder()
     {
         using var run = ServiceRun.Start();
-        PressLevelButton(0);
-        var lines = run.Lines().Where(l => l.GetProperty("service").GetString() is "events" or "gameanalytics").Select(Describe).ToArray();
+        string scene = PressTheFirstTile(run);
+        string level = "Level" + (Array.IndexOf(LevelSelectionController.Ensure().lvlsName, scene) + 1);
         Assert.Equal(new[]
         {
-            ("events", "LevelSelection", "{\"Level1\":\"EventReporter\"}"),
-            ("events", "LevelProgression", "{\"Level Start\":\"Level1\"}"),
-            ("gameanalytics", "Level1", "{\"status\":\"start\"}"),
-        }, lines);
+            ("events", "LevelSelection", $"{{\"{level}\":\"EventReporter\"}}"),
+            ("gameanalytics", level, "{\"status\":\"start\"}"),
+            ("events", "LevelProgression", $"{{\"Level Start\":\"{level}\"}}"),
+        }, LevelLines(run));
     }
 
     [Fact]
-    public void CompletionAndFailReachTheGameAnalyticsServiceWithoutTheReporter()
+    public void WithoutTheReporterAStartSendsNothingAndTheEndReachesOnlyTheGameAnalyticsService()
     {
         using var run = ServiceRun.Start();
         DestroyReporter(EventReporter.inst!);
         run.Frame();
         Assert.False(ShellServices.Analytics!.HasEventReporter);
-        PressLevelButton(6);
-        ShellServices.Analytics.ProgressionComplete(7);
-        ShellServices.Analytics.ProgressionFail(7);
-        ShellServices.Analytics.Event("LevelProgression", "Level Fail", "Level7");
-        var lines = run.Lines().Where(l => l.GetProperty("service").GetString() is "events" or "gameanalytics").Select(Describe).ToArray();
+        string scene = PressTheFirstTile(run);
+        string level = "Level" + (Array.IndexOf(LevelSelectionController.Ensure().lvlsName, scene) + 1);
+        Assert.Empty(LevelLines(run));
+        run.Frame();
+        UIManager.instance!.Outcome!.Win();
+        run.Advance(0.5f);
+        var won = UIManager.instance;
+        won.ReplayScene();
+        run.AdvanceUntil(() => UIManager.instance is { } ui && ui != won, 5f, "the replay");
+        run.Frame();
+        UIManager.instance!.Outcome!.Lose();
+        run.Advance(0.5f);
         Assert.Equal(new[]
         {
-            ("gameanalytics", "Level7", "{\"status\":\"complete\"}"),
-            ("gameanalytics", "Level7", "{\"status\":\"fail\"}"),
-        }, lines);
+            ("gameanalytics", level, "{\"status\":\"complete\"}"),
+            ("gameanalytics", level, "{\"status\":\"fail\"}"),
+        }, LevelLines(run));
     }
 
     private static string? Parameter(JsonElement line, string name)
@@ -106,10 +124,10 @@ public class AnalyticsTests
         try
         {
             using var run = ServiceRun.Start(tweak: s => s with { DataDirectory = blocker });
-            for (int i = 0; i < 20; i++) PressLevelButton(i);
+            for (int i = 0; i < 20; i++) SomeEvent(i);
             run.Ctx.Log.Flush();
             run.Advance(1f);
-            for (int i = 0; i < 20; i++) PressLevelButton(i);
+            for (int i = 0; i < 20; i++) SomeEvent(i);
             run.Ctx.Log.Flush();
             Assert.True(run.Ctx.Log.Failed);
             Assert.Single(Log.TakeProblems());

@@ -21,14 +21,24 @@ public class RemoteConfigTests
     [Theory]
     [InlineData(3, new[] { "C", "A", "B" })]
     [InlineData(4, new[] { "A", "B", "C", "D" })]
-    public void ThreeEntryOrderPermutesAThreeSceneListAndLeavesAFourSceneListAlone(int scenes, string[] expected)
+    public void AThreeEntryOrderKeptFromTheLastRunPermutesAThreeSceneListAndLeavesAFourSceneListAlone(int scenes, string[] expected)
     {
-        using var run = ServiceRun.Start("{" + Levels("{\"Levels\":[2,0,1]}") + "}", catalogue: 3);
-        run.Advance(7f);
-        var holder = new GameObject("holder").AddComponent<LevelSelectionController>(
+        string dir;
+        using (var first = ServiceRun.Start("{" + Levels("{\"Levels\":[2,0,1]}") + "}", catalogue: 3))
+        {
+            first.Advance(7f);
+            var holder = new GameObject("holder").AddComponent<LevelSelectionController>(c => c.lvlsName = new[] { "A", "B", "C" });
+            first.Frame();
+            Assert.Equal(new[] { "A", "B", "C" }, holder.lvlsName); // the order that arrives in a run waits for the next one
+            dir = first.Dir;
+            first.KeepFolder = true;
+            File.Delete(Path.Combine(dir, "remote-config.json"));
+        }
+        using var next = ServiceRun.Start(catalogue: 3, dataDirectory: dir);
+        var second = new GameObject("holder").AddComponent<LevelSelectionController>(
             c => c.lvlsName = new[] { "A", "B", "C", "D" }.Take(scenes).ToArray());
-        run.Frame();
-        Assert.Equal(expected, holder.lvlsName);
+        next.Frame();
+        Assert.Equal(expected, second.lvlsName);
         Assert.Empty(Log.TakeProblems());
     }
 
@@ -126,6 +136,59 @@ public class RemoteConfigTests
         Assert.True(problems.Count == 1, $"{what}: {string.Join(" | ", problems)}");
     }
 
+    public static TheoryData<string, Func<string, string>, string> SpecialSources() => new()
+    {
+        { "fifo", dir => { var p = Path.Combine(dir, "pipe.json"); MakeFifo(p); return p; }, "FIFO" },
+        { "/dev/zero", _ => "/dev/zero", "character device" },
+        { "a link to /dev/zero", dir => { var p = Path.Combine(dir, "zero.json"); File.CreateSymbolicLink(p, "/dev/zero"); return p; }, "character device" },
+        { "a folder", dir => dir, "folder" },
+        { "a file:// address of a missing file", dir => new Uri(Path.Combine(dir, "nowhere.json")).AbsoluteUri, "does not exist" },
+        { "a file:// address on another machine", _ => "file://elsewhere.example/remote.json", "another machine" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpecialSources))]
+    public void SpecialSourcesAnswerAtOnceSayingWhatTheyAre(string what, Func<string, string> source, string words)
+    {
+        using var run = ServiceRun.Start(catalogue: 3, tweak: s => s with { RemoteSource = source(s.DataDirectory) });
+        run.Advance(7f);
+        Assert.Equal(0, ShellServices.Remote!.UnlockCount);
+        var line = Assert.Single(Log.TakeProblems());
+        Assert.True(line.Contains(words), $"{what}: {line}");
+    }
+
+    [Fact]
+    public void AFileAddressIsReadAsAPathAndAByteOrderMarkIsSkipped()
+    {
+        using var run = ServiceRun.Start(catalogue: 3, tweak: s =>
+        {
+            var path = Path.Combine(s.DataDirectory, "with spaces.json");
+            File.WriteAllText(path, "{\"unlocklevel\": 2}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            return s with { RemoteSource = new Uri(path).AbsoluteUri };
+        });
+        run.Advance(7f);
+        Assert.Equal(2, ShellServices.Remote!.UnlockCount);
+        Assert.Empty(Log.TakeProblems());
+    }
+
+    [Fact]
+    public void ARefusedFileIsNotQuotedInTheLog()
+    {
+        using var run = ServiceRun.Start("Q-SECRET-TOKEN-\u001b[2J not json at all", catalogue: 3);
+        run.Advance(7f);
+        var line = Assert.Single(Log.TakeProblems());
+        Assert.Contains("not JSON", line);
+        Assert.DoesNotContain("SECRET", line);
+        Assert.DoesNotContain("'Q'", line);
+    }
+
+    internal static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("mkfifo", path) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
     [Fact]
     public void WithoutASourceTheGameStartsQuietlyWithBuiltInValues()
     {
@@ -160,6 +223,97 @@ public class RemoteConfigOverHttpTests
         Assert.Equal(2, ShellServices.Remote!.UnlockCount);
         Assert.Equal(new[] { 1, 2, 0 }, ShellServices.Remote.LevelOrder);
         Assert.Empty(Log.TakeProblems());
+    }
+
+    /// <summary>A local server answering every request through <paramref name="answer"/> (path → status, location, body).</summary>
+    private sealed class Server : IDisposable
+    {
+        private readonly System.Net.HttpListener _listener = new();
+        public int Port { get; } = FreePort();
+        public List<string> Asked { get; } = new();
+
+        public Server(Func<string, (int Status, string? Location, byte[]? Body)> answer)
+        {
+            _listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (_listener.IsListening)
+                {
+                    System.Net.HttpListenerContext ctx;
+                    try { ctx = await _listener.GetContextAsync(); } catch (Exception) { return; }
+                    var path = ctx.Request.Url!.AbsolutePath;
+                    lock (Asked) Asked.Add(path);
+                    var (status, location, body) = answer(path);
+                    ctx.Response.StatusCode = status;
+                    if (location is not null) ctx.Response.RedirectLocation = location;
+                    try
+                    {
+                        if (body is not null) { ctx.Response.SendChunked = true; await ctx.Response.OutputStream.WriteAsync(body); }
+                        ctx.Response.Close();
+                    }
+                    catch (Exception) { /* the game hung up: it read enough */ }
+                }
+            });
+        }
+
+        public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+        public void Dispose() => _listener.Close();
+    }
+
+    private static readonly byte[] Document = System.Text.Encoding.UTF8.GetBytes("{\"unlocklevel\":2}");
+
+    [Fact]
+    public void ARedirectWithinTheSameServerIsFollowed()
+    {
+        using var server = new Server(path => path == "/start" ? (302, "/config.json", null) : (200, null, Document));
+        using var run = ServiceRun.Start(catalogue: 3, tweak: s => s with { RemoteSource = server.Url("/start") });
+        run.Advance(7f);
+        Assert.Equal(2, ShellServices.Remote!.UnlockCount);
+        Assert.Empty(Log.TakeProblems());
+    }
+
+    public static TheoryData<string, string> RefusedRedirects() => new()
+    {
+        { "another host", "another server" },
+        { "another scheme", "another server" },
+        { "a loop", "redirects more than 3 times" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRedirects))]
+    public void RedirectsToAnotherServerOrWithoutEndAreRefused(string what, string words)
+    {
+        Server? self = null;
+        using var server = new Server(path => path switch
+        {
+            "/start" when what == "another host" => (302, $"http://localhost:{self!.Port}/config.json", null),
+            "/start" when what == "another scheme" => (307, $"https://127.0.0.1:{self!.Port}/config.json", null),
+            "/start" => (301, "/start", null),
+            _ => (200, null, Document),
+        });
+        self = server;
+        using var run = ServiceRun.Start(catalogue: 3, tweak: s => s with { RemoteSource = server.Url("/start") });
+        run.Advance(7f);
+        Assert.Equal(0, ShellServices.Remote!.UnlockCount);
+        var line = Assert.Single(Log.TakeProblems());
+        Assert.True(line.Contains(words), $"{what}: {line}");
+        lock (server.Asked)
+        {
+            Assert.DoesNotContain("/config.json", server.Asked);
+            Assert.InRange(server.Asked.Count, 1, 1 + LocalRemoteConfigService.MaxRedirects);
+        }
+    }
+
+    [Fact]
+    public void ABodyPastTheLimitIsRefusedWhateverTheServerClaims()
+    {
+        var big = new byte[LocalRemoteConfigService.MaxDocumentBytes + 10];
+        Array.Fill(big, (byte)' ');
+        using var server = new Server(_ => (200, null, big)); // sent in chunks: no length is claimed
+        using var run = ServiceRun.Start(catalogue: 3, tweak: s => s with { RemoteSource = server.Url("/big.json") });
+        run.Advance(7f);
+        Assert.Contains("larger than", Assert.Single(Log.TakeProblems()));
     }
 
     private static int FreePort()

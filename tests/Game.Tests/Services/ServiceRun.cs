@@ -26,6 +26,7 @@ internal sealed class ServiceRun : IDisposable
             DataDirectory = dir,
             TotalMemoryMb = () => memoryMb,
             CatalogueSize = () => catalogue,
+            LevelOrderSize = () => catalogue,
             Presenter = Presenter,
             PauseGameAudio = AudioPauses.Add,
             Now = () => Clock,
@@ -42,9 +43,9 @@ internal sealed class ServiceRun : IDisposable
     }
 
     public static ServiceRun Start(string? remoteJson = null, int memoryMb = 4096, int catalogue = 3,
-        Func<ServiceSettings, ServiceSettings>? tweak = null, PrefsStore? prefs = null)
+        Func<ServiceSettings, ServiceSettings>? tweak = null, PrefsStore? prefs = null, string? dataDirectory = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "tidytaps-services-" + Guid.NewGuid().ToString("N"));
+        var dir = dataDirectory ?? Path.Combine(Path.GetTempPath(), "tidytaps-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         if (remoteJson is not null) File.WriteAllText(Path.Combine(dir, "remote-config.json"), remoteJson);
         var run = new ServiceRun(dir, tweak, memoryMb, catalogue, prefs);
@@ -100,9 +101,13 @@ internal sealed class ServiceRun : IDisposable
     public static string[] ParameterNames(JsonElement line)
         => line.GetProperty("parameters").EnumerateObject().Select(p => p.Name).ToArray();
 
+    /// <summary>Leave the data folder in place at the end (a second run on the same folder follows).</summary>
+    public bool KeepFolder { get; set; }
+
     public void Dispose()
     {
         GameServices.Shutdown();
+        if (KeepFolder) return;
         try { Directory.Delete(Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -49,12 +49,14 @@ public class PlayStateTests
     }
 
     [Fact]
-    public void HolderPermutesOnceWhenCreatedAndASecondHolderDestroysItself()
+    public void HolderTakesTheOrderTheRunStartedWithAndASecondHolderDestroysItself()
     {
         LevelSelectionController? first = null, second = null;
         var host = GameFixture.WithScene("holder-test", () =>
         {
-            ShellServices.Remote = new FakeRemote(new[] { 1, 0 });
+            // the order arriving in this run is not the one the list is made with
+            ShellServices.Remote = new FakeRemote(new[] { 0, 1 });
+            ShellServices.StartLevelOrder = new[] { 1, 0 };
             first = new GameObject("H1").AddComponent<LevelSelectionController>(c => c.lvlsName = new[] { "L1", "L2" });
             second = new GameObject("H2").AddComponent<LevelSelectionController>(c => c.lvlsName = new[] { "X", "Y" });
         });
@@ -67,16 +69,17 @@ public class PlayStateTests
     }
 
     [Fact]
-    public void ALevelOpenedDirectlyIsNumberedAndUnlocksByItsOwnPlace()
+    public void ALevelOpenedDirectlyIsNumberedAndUnlocksTheNextBuiltLevelByItsNumber()
     {
         var host = GameFixture.NewHost();
         var levels = LevelCatalogue.SceneNames();
-        Assert.True(levels.Length >= 2);
-        string second = levels[1];
+        Assert.True(levels.Length >= 3);
+        string second = levels[1], third = levels[2];
         host.Load(second);
-        Assert.Equal(1, LevelSelectionController.insatnce!.lvlIndex);
+        int number = LevelSelectionController.NumberOf(second);
+        Assert.Equal(number - 1, LevelSelectionController.insatnce!.lvlIndex);
         UIManager.instance!.ShowLevelCompletePanel();
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(2)));
-        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(1)));
+        Assert.Equal(1, PlayerPrefs.GetInt($"Level_{LevelSelectionController.NumberOf(third) - 1}_Unlocked"));
+        Assert.Equal(0, PlayerPrefs.GetInt($"Level_{number - 1}_Unlocked"));
     }
 }

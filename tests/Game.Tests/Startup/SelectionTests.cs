@@ -10,6 +10,8 @@ public class SelectionTests
     {
         var host = New(levels);
         ShellServices.Remote = remote;
+        // a remote order takes effect when the run starts: as if these values had been kept from the last run
+        ShellServices.StartLevelOrder = remote?.LevelOrder;
         before?.Invoke();
         host.Load(SelectionScene.SceneName);
         return host;

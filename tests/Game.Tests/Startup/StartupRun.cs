@@ -35,14 +35,17 @@ public static class StartupRun
         GameReset.ForTests();
         Application.QualityLevel = 2;
         GameBoot.RegisterScenes();
-        var infos = new LevelRecord[levels];
+        var infos = new Dictionary<string, LevelRecord>();
+        var names = new string[levels];
         for (int i = 0; i < levels; i++)
         {
-            string name = FakeScene(i);
+            string name = names[i] = FakeScene(i);
             GameLoop.Current.RegisterScene(name, () => new GameObject(name));
-            infos[i] = new LevelRecord(name, "Fake " + i, "hint", _ => { }) { Thumbnail = Pictures[i % Pictures.Length] };
+            infos[name] = new LevelRecord(name, "Fake " + i, "hint", _ => { }) { Thumbnail = Pictures[i % Pictures.Length] };
         }
-        SelectionLevels.Source = () => infos;
+        // the fake levels are the run's level list, in the order the run starts with
+        LevelSelectionController.NamesForNewHolder = () => (string[])names.Clone();
+        SelectionLevels.Source = () => LevelSelectionController.Ensure().lvlsName.Select(n => infos[n]).ToArray();
     }
 
     public static MainMenuController Menu => MainMenuController.instance ?? throw new InvalidOperationException("no selection screen");

@@ -13,6 +13,8 @@ public static partial class SoundBank
     private static readonly object Gate = new();
     private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Broken = new(StringComparer.Ordinal);
+    // renders under way: a scene asking for a clip the background load is rendering waits for it rather than rendering it again
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Rendering = new(StringComparer.Ordinal);
 
     [GeneratedRegex("^[A-Za-z0-9_-]+$")]
     private static partial Regex SafeName();
@@ -29,24 +31,27 @@ public static partial class SoundBank
     /// <summary>
     /// Renders every recipe of the folder (in parallel) and returns how many clips loaded. Broken files are
     /// logged; with <paramref name="strict"/> they are thrown together in one <see cref="SoundRecipeException"/>.
-    /// Clips already made (by <see cref="Get"/>, or an earlier load) are kept, not made again.
+    /// Clips already made (by <see cref="Get"/>, or an earlier load) are kept, not made again. The longest
+    /// recipes (the music) start first, as a scene asks for its music before anything else. A
+    /// <paramref name="quiet"/> load reports nothing: it only renders ahead, while <see cref="CheckAll"/> tells
+    /// what is broken (a broken clip is then named when a scene asks for it).
     /// </summary>
-    public static int LoadAll(bool strict = false)
+    public static int LoadAll(bool strict = false, bool quiet = false)
     {
-        var files = RecipeFiles();
+        var files = RecipeFiles().OrderByDescending(f => new FileInfo(f).Length).ToArray();
         var failed = new ConcurrentDictionary<string, string>();
         int loaded = 0;
-        Parallel.ForEach(files, file =>
+        Parallel.ForEach(Partitioner.Create(files, EnumerablePartitionerOptions.NoBuffering), file =>
         {
             var name = Path.GetFileNameWithoutExtension(file);
             lock (Gate)
             {
                 if (Clips.ContainsKey(name) && !Broken.ContainsKey(Path.GetFileName(file))) { Interlocked.Increment(ref loaded); return; }
             }
-            try { Keep(name, RenderFile(name, file)); Interlocked.Increment(ref loaded); }
+            try { Keep(name, RenderOnce(name, file)); Interlocked.Increment(ref loaded); }
             catch (SoundRecipeException e) { failed[Path.GetFileName(file)] = e.Message; }
         });
-        Report(failed, strict);
+        if (!quiet) Report(failed, strict);
         return loaded;
     }
 
@@ -110,7 +115,7 @@ public static partial class SoundBank
         try
         {
             if (!SafeName().IsMatch(name)) throw new SoundRecipeException("not a sound name (letters, digits, '_' and '-')");
-            result = RenderFile(name, Path.Combine(Folder, file));
+            result = RenderOnce(name, Path.Combine(Folder, file));
         }
         catch (SoundRecipeException e)
         {
@@ -134,9 +139,18 @@ public static partial class SoundBank
     public static void Clear()
     {
         lock (Gate) { Clips.Clear(); Broken.Clear(); }
+        Rendering.Clear();
     }
 
     private static AudioClip RenderFile(string name, string path) => Render(name, ReadRecipe(path));
+
+    /// <summary>Renders a recipe, or waits for the render of it already under way on another thread.</summary>
+    private static AudioClip RenderOnce(string name, string path)
+    {
+        var render = Rendering.GetOrAdd(name, _ => new Lazy<AudioClip>(() => RenderFile(name, path), LazyThreadSafetyMode.ExecutionAndPublication));
+        try { return render.Value; }
+        finally { Rendering.TryRemove(new KeyValuePair<string, Lazy<AudioClip>>(name, render)); }
+    }
 
     private static string ReadRecipe(string path)
     {

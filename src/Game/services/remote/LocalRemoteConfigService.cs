@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TidyTaps.Engine;
 
 namespace TidyTaps.Game.Services;
 
@@ -16,7 +17,10 @@ public sealed class LocalRemoteConfigService(string? source, TimeSpan timeout, A
 {
     public const int MaxDocumentBytes = 1 << 20;
 
-    private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxDocumentBytes };
+    /// <summary>Redirects followed at most, and only to the same scheme and host as the address asked for.</summary>
+    public const int MaxRedirects = 3;
+
+    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };
 
     private Dictionary<string, JsonElement> _fetched = new();
     private Dictionary<string, JsonElement> _active = new();
@@ -49,13 +53,13 @@ public sealed class LocalRemoteConfigService(string? source, TimeSpan timeout, A
         {
             try
             {
-                string? text = Source is null ? null : await ReadSourceAsync(Source).ConfigureAwait(false);
-                _fetched = text is null ? new() : ParseDocument(text);
+                byte[]? bytes = Source is null ? null : await ReadSourceAsync(Source).ConfigureAwait(false);
+                _fetched = bytes is null ? new() : ParseDocument(bytes);
                 LastFetchStatus = LastFetchStatus.Success;
             }
             catch (Exception e)
             {
-                FailureReason = e is TaskCanceledException or OperationCanceledException ? $"timed out reading {Source}" : e.Message;
+                FailureReason = e is TaskCanceledException or OperationCanceledException ? $"timed out reading {SourceName}" : e.Message;
                 LastFetchStatus = LastFetchStatus.Failure;
             }
         });
@@ -83,26 +87,76 @@ public sealed class LocalRemoteConfigService(string? source, TimeSpan timeout, A
     private static bool IsHttp(string s)
         => s.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || s.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
-    private async Task<string> ReadSourceAsync(string source)
+    /// <summary>The source as it may appear in a log line.</summary>
+    private string SourceName => Log.Value(Source, 200);
+
+    private async Task<byte[]> ReadSourceAsync(string source)
     {
         if (IsHttp(source))
         {
             using var cts = new CancellationTokenSource(timeout);
-            using var response = await Http.GetAsync(source, cts.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode) throw new IOException($"{source} answered {(int)response.StatusCode}");
-            return await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            return await FetchAsync(new Uri(source), cts.Token).ConfigureAwait(false);
         }
-        var info = new FileInfo(source);
-        if (!info.Exists) throw new FileNotFoundException($"{source} does not exist");
-        if (info.Length > MaxDocumentBytes) throw new IOException($"{source} is larger than {MaxDocumentBytes} bytes");
-        return await File.ReadAllTextAsync(source).ConfigureAwait(false);
+        var path = LocalPath(source);
+        var read = SafeFiles.Read(path, MaxDocumentBytes);
+        if (!read.Ok) throw new IOException($"{SourceName} {read.Problem}");
+        return read.Bytes;
     }
 
-    private static Dictionary<string, JsonElement> ParseDocument(string text)
+    /// <summary>A file path, or the path of a file:// address on this machine.</summary>
+    private string LocalPath(string source)
+    {
+        if (!source.StartsWith("file:", StringComparison.OrdinalIgnoreCase)) return source;
+        if (!Uri.TryCreate(source, UriKind.Absolute, out var uri) || !uri.IsFile) throw new IOException($"{SourceName} is not a usable file:// address");
+        if (!string.IsNullOrEmpty(uri.Host) && !uri.Host.Equals("localhost", StringComparison.OrdinalIgnoreCase))
+            throw new IOException($"{SourceName} names another machine; only files on this one are read");
+        return uri.LocalPath;
+    }
+
+    /// <summary>GET with redirects kept to the same scheme and host, reading at most <see cref="MaxDocumentBytes"/>.</summary>
+    private async Task<byte[]> FetchAsync(Uri address, CancellationToken cancel)
+    {
+        var current = address;
+        for (int hop = 0; ; hop++)
+        {
+            using var response = await Http.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (status is 301 or 302 or 303 or 307 or 308)
+            {
+                if (hop == MaxRedirects) throw new IOException($"{SourceName} redirects more than {MaxRedirects} times");
+                var location = response.Headers.Location ?? throw new IOException($"{SourceName} answered {status} without saying where to");
+                var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+                if (!next.Scheme.Equals(address.Scheme, StringComparison.OrdinalIgnoreCase) || !next.Host.Equals(address.Host, StringComparison.OrdinalIgnoreCase))
+                    throw new IOException($"{SourceName} redirects to another server ({Log.Value(next.Scheme)}://{Log.Value(next.Host)}); only redirects within {address.Scheme}://{address.Host} are followed");
+                current = next;
+                continue;
+            }
+            if (!response.IsSuccessStatusCode) throw new IOException($"{SourceName} answered {status}");
+            if (response.Content.Headers.ContentLength > MaxDocumentBytes) throw new IOException($"{SourceName} is larger than {MaxDocumentBytes} bytes");
+            await using var body = await response.Content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+            return await ReadBoundedAsync(body, cancel).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>The whole body, counted as it arrives (a server may claim any length, or none).</summary>
+    private async Task<byte[]> ReadBoundedAsync(Stream body, CancellationToken cancel)
+    {
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await body.ReadAsync(chunk, cancel).ConfigureAwait(false);
+            if (n == 0) return buffer.ToArray();
+            if (buffer.Length + n > MaxDocumentBytes) throw new IOException($"{SourceName} is larger than {MaxDocumentBytes} bytes");
+            buffer.Write(chunk, 0, n);
+        }
+    }
+
+    private static Dictionary<string, JsonElement> ParseDocument(byte[] bytes)
     {
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 }); }
-        catch (JsonException e) { throw new InvalidDataException($"not JSON ({e.Message})"); }
+        try { doc = JsonDocument.Parse(JsonBytes.WithoutByteOrderMark(bytes), new JsonDocumentOptions { MaxDepth = 16 }); }
+        catch (JsonException e) { throw new InvalidDataException($"not JSON ({JsonBytes.Fault(e)})"); }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");

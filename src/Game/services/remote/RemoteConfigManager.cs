@@ -68,7 +68,7 @@ public sealed class RemoteConfigManager : Component, IRemoteValues
     {
         _dependencyStatus = status;
         if (status == DependencyStatus.Available) StartCoroutine(InitialiseAfterWait());
-        else Log.Error($"remote configuration unavailable ({status}) for source '{_service?.Source}'; built-in values stay");
+        else Log.Error($"remote configuration unavailable ({status}) for source '{Log.Value(_service?.Source, 200)}'; built-in values stay");
     }
 
     private IEnumerator InitialiseAfterWait()
@@ -133,9 +133,12 @@ public sealed class RemoteConfigManager : Component, IRemoteValues
         if (_service.GetValue("showHint").TryBool(out var hint)) hintOnStart = hint;
         else problems.Add("showHint is not true or false");
 
-        var orderProblem = TakeOrder(RemoteLevelsJson, catalogue);
+        int places = Math.Max(0, ServiceGuard.Run("level order size", Context.Settings.LevelOrderSize, 0));
+        var orderProblem = TakeOrder(RemoteLevelsJson, places);
         if (orderProblem is not null) problems.Add(orderProblem);
 
+        // the order takes effect at the next start; the unlocks and the hint flag act now
+        RemoteValuesCache.Save(Context.Settings.DataDirectory, (long)UnlockLvl, orderProblem is null ? RemoteLevelsJson : "", hintOnStart);
         ValuesPublished = true;
         if (problems.Count > 0) Log.Warning("remote configuration: " + string.Join("; ", problems));
     }
@@ -143,7 +146,7 @@ public sealed class RemoteConfigManager : Component, IRemoteValues
     /// <summary>Parses a level order (logs each entry); a refused one leaves the built-in order and one warning.</summary>
     public void takeStrFun(string jsonString)
     {
-        var problem = TakeOrder(jsonString, Math.Max(0, Context?.Settings.CatalogueSize() ?? 0));
+        var problem = TakeOrder(jsonString, Math.Max(0, Context?.Settings.LevelOrderSize() ?? 0));
         if (problem is not null) Log.Warning("remote configuration: " + problem);
     }
 
@@ -154,7 +157,7 @@ public sealed class RemoteConfigManager : Component, IRemoteValues
         var parsed = LevelData.TryParse(jsonString);
         if (parsed is null) return $"levels '{Shorten(jsonString)}' is not a {{\"Levels\":[...]}} record";
         if (!TidyTaps.Game.LevelOrder.IsPermutation(parsed.Levels, catalogue))
-            return $"levels [{Shorten(string.Join(",", parsed.Levels))}] is not an order of the {catalogue} catalogue positions";
+            return $"levels [{Shorten(string.Join(",", parsed.Levels))}] is not an order of the {catalogue} level places";
         foreach (var l in parsed.Levels) Log.Info("Levels " + l.ToString(CultureInfo.InvariantCulture));
         levelList = parsed;
         return null;
@@ -184,5 +187,5 @@ public sealed class RemoteConfigManager : Component, IRemoteValues
 
     private static async Task<bool> WithResult(Task t) { await t.ConfigureAwait(false); return true; }
 
-    private static string Shorten(string s) => s.Length <= 60 ? s : s[..60] + "…";
+    private static string Shorten(string s) => Log.Value(s, 60);
 }

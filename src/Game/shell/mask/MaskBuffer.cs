@@ -54,6 +54,7 @@ public sealed class MaskBuffer
     {
         Array.Fill(Texture.Pixels, value);
         _erasedSum = (long)value * CountedTexels;
+        Texture.MarkRowsDirty(0, Height - 1);
     }
 
     /// <summary>The erased fraction counted from scratch, the slow way: what the running sum must always equal.</summary>
@@ -128,6 +129,7 @@ public sealed class MaskBuffer
             delta += MaskRowKernel.Apply(px.AsSpan(at, to - from), weights, counted, mode, RowPath);
         }
         _erasedSum += delta;
+        Texture.MarkRowsDirty(Height - 1 - j1, Height - 1 - j0); // only these rows go to the GPU again (rows are stored top down)
         return true;
     }
 

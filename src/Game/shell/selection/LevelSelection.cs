@@ -2,7 +2,7 @@ using TidyTaps.Engine;
 
 namespace TidyTaps.Game;
 
-/// <summary>Puts each level's picture on its grid button, in the (possibly remote) play order.</summary>
+/// <summary>Puts each level's picture on its grid button (the grid is built in the run's play order).</summary>
 public sealed class LevelSelection : Component
 {
     public GameObject[] SelectionBtns = Array.Empty<GameObject>();
@@ -12,7 +12,6 @@ public sealed class LevelSelection : Component
     protected internal override void Awake()
     {
         SelectionBtnSpritesTemp = (Sprite?[])SelectionBtnSprites.Clone();
-        LevelOrder.Apply(SelectionBtnSprites, ShellServices.Remote?.LevelOrder, "button pictures");
     }
 
     protected internal override void Start()

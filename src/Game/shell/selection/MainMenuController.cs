@@ -27,11 +27,19 @@ public sealed class MainMenuController : Component
 
     private static GameManager GM => GameManager.Instance;
 
+    // the grid is built in the run's play order already (the level-list holder's), so it is not permuted again
     protected internal override void Awake()
     {
         lvlSceneTemp = (string[])lvlScene.Clone();
-        LevelOrder.Apply(lvlScene, ShellServices.Remote?.LevelOrder, "level grid");
         MusicHolders.Selection = bgMusic;
+    }
+
+    private int _remoteUnlocksShown;
+
+    // remote unlocks that arrive while the grid is on screen open their levels at once
+    protected internal override void Update()
+    {
+        if ((ShellServices.Remote?.UnlockCount ?? 0) != _remoteUnlocksShown) UnlockRemoteLvl();
     }
 
     protected internal override void OnDestroy()
@@ -77,12 +85,15 @@ public sealed class MainMenuController : Component
         if (GM.isMusic && bgMusic is not null && !bgMusic.IsPlaying) bgMusic.Play();
     }
 
+    /// <summary>With a remote unlock count of N the first N levels of the grid are open.</summary>
     public void UnlockRemoteLvl()
     {
         int count = ShellServices.Remote?.UnlockCount ?? 0;
-        for (int i = 1; i < count && i < lockObj.Length; i++)
+        _remoteUnlocksShown = count;
+        var holder = LevelSelectionController.Ensure();
+        for (int i = 1; i < count && i < lockObj.Length && i < lvlScene.Length; i++)
         {
-            string key = PrefKeys.LevelUnlocked(i);
+            string key = holder.UnlockKey(lvlScene[i]);
             PlayerPrefs.SetInt(key, 1);
             Log.Info($"{key} = {PlayerPrefs.GetInt(key, 0)}");
             lockObj[i]?.SetActive(false);
@@ -145,7 +156,7 @@ public sealed class MainMenuController : Component
     private void UnlockLevel(SelectionBtn? sel)
     {
         if (sel is null) { Log.Warning("level unlock reward without a level button; nothing unlocked"); return; }
-        PlayerPrefs.SetInt(PrefKeys.LevelUnlocked(sel.Index), 1);
+        LevelSelectionController.Ensure().Unlock(sel.sceneName);
         if (!Alive(this) || !Alive(sel)) return;
         sel.lockObj?.SetActive(false);
         SoundFx(unlockSound);

@@ -22,7 +22,7 @@ public sealed class SelectionBtn : Component
 
     public void CheckLevelLock()
     {
-        if (PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(Index), 0) == 1) lockObj?.SetActive(false);
+        if (Index == 0 || LevelSelectionController.Ensure().IsUnlocked(sceneName)) lockObj?.SetActive(false);
     }
 
     /// <summary>The level button pressed: remembers the grid position, reports the start and opens the level.</summary>
@@ -36,7 +36,11 @@ public sealed class SelectionBtn : Component
             Log.Error("Scene Name is Not Set");
             return;
         }
-        int n = Index + 1;
+        // the level's number is its place in the run's level list + 1, the same number its win and loss report
+        var holder = LevelSelectionController.Ensure();
+        int position = Array.IndexOf(holder.lvlsName, sceneName);
+        if (position < 0) position = Index;
+        int n = position + 1;
         if (ShellServices.Analytics is { HasEventReporter: true } a)
         {
             Log.Info("LevelSelectionLevel" + n);
@@ -44,7 +48,7 @@ public sealed class SelectionBtn : Component
             ShellServices.Safe(() => a.ProgressionStart(n), "progression report");
             ShellServices.Safe(() => a.Event("LevelProgression", "Level Start", "Level" + n), "level start report");
         }
-        LevelSelectionController.Ensure().LvlIndex = Index;
+        holder.LvlIndex = position;
         if (menu is not null) menu.SceneSwitch(sceneName);
         else SceneManager.LoadScene(sceneName);
     }

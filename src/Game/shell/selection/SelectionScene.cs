@@ -96,7 +96,7 @@ public static class SelectionScene
             var info = levels[j];
             names[j] = info.SceneName;
             pictures[j] = string.IsNullOrEmpty(info.Thumbnail) ? null : ShellPanels.Art(info.Thumbnail, 200);
-            var tile = BuildTile(content.Transform, menu, j, Done(j, n));
+            var tile = BuildTile(content.Transform, menu, j, Done(levels, j));
             buttons[j] = tile;
             locks[j] = tile.lockObj;
             buttonObjects[j] = tile.gameObject;
@@ -134,12 +134,12 @@ public static class SelectionScene
     }
 
     // A level counts as done once the one after it has been opened by playing (not by the remote unlock).
-    private static bool Done(int position, int count)
+    private static bool Done(IReadOnlyList<LevelRecord> levels, int position)
     {
         int next = position + 1;
-        if (next >= count) return false;
+        if (next >= levels.Count) return false;
         int remote = ShellServices.Remote?.UnlockCount ?? 0;
-        return next >= remote && PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(next), 0) == 1;
+        return next >= remote && LevelSelectionController.Ensure().IsUnlocked(levels[next].SceneName);
     }
 
     private static SelectionBtn BuildTile(Transform content, MainMenuController menu, int position, bool done)

@@ -21,6 +21,8 @@ public sealed class LowMemoryHandler : Component
 
     private void OnLowMemory()
     {
+        // a handler left behind by an earlier game run (its loop gone) lets go of the notice
+        if (!Alive(this)) { if (_handler is not null) Application.LowMemory -= _handler; return; }
         if (ShellServices.Analytics is { HasEventReporter: true } a)
             ShellServices.Safe(() => a.Event("LowMemoryCallback", "Received"), "low-memory report");
         Application.QualityLevel = 0;

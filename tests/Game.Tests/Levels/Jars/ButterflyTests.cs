@@ -51,8 +51,7 @@ public class ButterflyTests
         Assert.False(UIManager.instance!.CompPanel!.ActiveSelf);
         host.Wait(0.5f + 0.3f);
         Assert.True(UIManager.instance.CompPanel.ActiveSelf);
-        int next = LevelSelectionController.Ensure().lvlIndex + 1;
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(next), 0));
+        Assert.True(LevelRun.NextLevelIsUnlocked, "the win did not unlock the next level");
     }
 
     [Theory]

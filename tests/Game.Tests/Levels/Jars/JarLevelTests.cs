@@ -28,8 +28,7 @@ public class JarLevelTests
         Assert.True(GameManager.Instance.IsLevelCompleted);
         host.Wait(0.3f);
         Assert.True(UI.CompPanel!.ActiveSelf);
-        int next = LevelSelectionController.Ensure().lvlIndex + 1;
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(next), 0));
+        Assert.True(LevelRun.NextLevelIsUnlocked, "the win did not unlock the next level");
 
         // every item sits on a place of its own
         var spots = items.Select(i => XY(i)).ToArray();

@@ -40,8 +40,7 @@ public class Level55Tests
         Assert.True(GameManager.Instance.IsLevelCompleted);
         host.Wait(0.3f);
         Assert.True(UIManager.instance.CompPanel.ActiveSelf);
-        int next = LevelSelectionController.Ensure().lvlIndex + 1;
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(next), 0));
+        Assert.True(LevelRun.NextLevelIsUnlocked, "the win did not unlock the next level");
     }
 
     [Fact]

@@ -31,31 +31,25 @@ public class MakeoverLayoutTests
     [MemberData(nameof(Shapes))]
     public void WhatThePlayerTouchesIsInTheOpen(string level, int width, int height)
     {
-        var run = LevelRun.Start(level);
-        Screen.SetSize(width, height);
-        try
+        var run = LevelRun.Start(level, width: width, height: height).Wait(0.2f);
+        var buttons = new[] { "HomeButton", "ReplayButton", "TimerBg", "SettingsButton", "HintButton", "SkipButton" }
+            .Select(n => (n, run.Get(n).GetComponent<RectTransform>()!.ScreenRect)).ToList();
+        float scale = height / 1920f;
+        var banner = new RectF(0, height - BannerHeight * scale, width, BannerHeight * scale);
+        var view = new RectF(0, 0, width, height);
+        foreach (var name in Touchables[level])
         {
-            run.Wait(0.2f); // the camera follows the new shape
-            var buttons = new[] { "HomeButton", "ReplayButton", "TimerBg", "SettingsButton", "HintButton", "SkipButton" }
-                .Select(n => (n, run.Get(n).GetComponent<RectTransform>()!.ScreenRect)).ToList();
-            float scale = height / 1920f;
-            var banner = new RectF(0, height - BannerHeight * scale, width, BannerHeight * scale);
-            var view = new RectF(0, 0, width, height);
-            foreach (var name in Touchables[level])
+            var things = run.Host.FindAll(o => o.Name == name && o.ActiveInHierarchy);
+            Assert.NotEmpty(things);
+            foreach (var thing in things)
             {
-                var things = run.Host.FindAll(o => o.Name == name && o.ActiveInHierarchy);
-                Assert.NotEmpty(things);
-                foreach (var thing in things)
-                {
-                    var r = ViewRect(thing);
-                    Assert.True(Inside(r, view), $"{name} at {r} leaves the {width}x{height} view");
-                    foreach (var (button, b) in buttons)
-                        Assert.False(Overlaps(r, b), $"{name} at {r} lies under the {button} at {b} ({width}x{height})");
-                    Assert.False(Overlaps(r, banner), $"{name} at {r} lies under the banner ({width}x{height})");
-                }
+                var r = ViewRect(thing);
+                Assert.True(Inside(r, view), $"{name} at {r} leaves the {width}x{height} view");
+                foreach (var (button, b) in buttons)
+                    Assert.False(Overlaps(r, b), $"{name} at {r} lies under the {button} at {b} ({width}x{height})");
+                Assert.False(Overlaps(r, banner), $"{name} at {r} lies under the banner ({width}x{height})");
             }
         }
-        finally { Screen.SetSize(540, 960); }
     }
 
     /// <summary>The object's picture through the main camera, in view pixels (y down).</summary>

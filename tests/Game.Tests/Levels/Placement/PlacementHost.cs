@@ -66,8 +66,7 @@ internal static class PlacementHost
     /// <summary>The win as the player sees it: the next level unlocked and the clock stopped.</summary>
     public static void AssertUnlockedAndStopped()
     {
-        int position = LevelSelectionController.Ensure().lvlIndex;
-        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(position + 1), 0));
+        Assert.True(LevelRun.NextLevelIsUnlocked, "the win did not unlock the next level");
         Assert.False(UIManager.instance!.gameTimer!.isRunning);
     }
 }

@@ -8,7 +8,7 @@ internal static class PuzzleHost
 
     public static UIManager UI => UIManager.instance!;
 
-    public static bool NextLevelUnlocked => PlayerPrefs.GetInt(PrefKeys.LevelUnlocked(LevelSelectionController.Ensure().lvlIndex + 1)) == 1;
+    public static bool NextLevelUnlocked => LevelRun.NextLevelIsUnlocked;
 
     /// <summary>Waits past the quarter second after a win and checks what the player sees.</summary>
     public static void AssertWinShown(HeadlessHost host)

@@ -14,7 +14,7 @@ public sealed class MaskStep : LevelStep
     public const float DefaultArmDelay = 0.2f;
 
     public MaskStep(string name, CleaningToolDrag? tool, RubMaskManager mask, bool erasing, float threshold,
-                    bool hiddenUntilStart = false, float armDelay = DefaultArmDelay, bool strict = false)
+                    bool hiddenUntilStart = false, float armDelay = DefaultArmDelay)
         : base(name, tool)
     {
         Mask = mask;
@@ -22,7 +22,6 @@ public sealed class MaskStep : LevelStep
         Threshold = threshold;
         HiddenUntilStart = hiddenUntilStart;
         ArmDelay = armDelay;
-        Strict = strict;
     }
 
     public RubMaskManager Mask { get; }
@@ -34,9 +33,6 @@ public sealed class MaskStep : LevelStep
 
     public float ArmDelay { get; }
 
-    /// <summary>The threshold itself does not pass: &gt; for erasing, &lt; for painting.</summary>
-    public bool Strict { get; }
-
     public EraseProgress? Progress => Mask.Progress;
 
     /// <summary>The handler subscribed to the mask's reporter, once armed.</summary>
@@ -44,9 +40,37 @@ public sealed class MaskStep : LevelStep
 
     private Action<float>? _handler;
 
-    public bool Passes(float progress) => Strict
-        ? (Erasing ? progress > Threshold : progress < Threshold)
-        : (Erasing ? progress >= Threshold : progress <= Threshold);
+    /// <summary>Judged only when the step's tool is let go (rubbing past the threshold with the finger down does not finish it).</summary>
+    public bool JudgedAtRelease { get; private set; }
+
+    /// <summary>Passes only strictly beyond the threshold (exactly at it is not enough).</summary>
+    public bool Strict { get; private set; }
+
+    /// <summary>The step is judged when its tool is let go, and only strictly beyond its threshold when asked.</summary>
+    public MaskStep AtRelease(bool strictlyBeyond = false)
+    {
+        JudgedAtRelease = true;
+        Strict = strictlyBeyond;
+        return this;
+    }
+
+    /// <summary>The step passes only strictly beyond its threshold, whenever it is judged.</summary>
+    public MaskStep StrictlyBeyond()
+    {
+        Strict = true;
+        return this;
+    }
+
+    public bool Passes(float progress) => Erasing
+        ? (Strict ? progress > Threshold : progress >= Threshold)
+        : (Strict ? progress < Threshold : progress <= Threshold);
+
+    /// <summary>The step's tool was let go: a step judged at release looks at the mask as it is now.</summary>
+    internal void ToolLetGo()
+    {
+        if (!JudgedAtRelease || !IsArmed || Mask.Card?.Buffer is not { } buffer) return;
+        Decide(buffer.Progress);
+    }
 
     internal override IEnumerator Arm()
     {
@@ -68,7 +92,7 @@ public sealed class MaskStep : LevelStep
         base.Begin();
         Mask.gameObject.SetActive(true);
         // rubbed past its threshold before it was its turn (a shared tool): judge what is there now
-        if (IsArmed && Mask.Card?.Buffer is { } buffer && Passes(buffer.Progress)) Judge(buffer.Progress);
+        if (!JudgedAtRelease && IsArmed && Mask.Card?.Buffer is { } buffer && Passes(buffer.Progress)) Judge(buffer.Progress);
     }
 
     internal override void Finish()
@@ -83,8 +107,13 @@ public sealed class MaskStep : LevelStep
         if (IsArmed) Judge(progress);
     }
 
-    /// <summary>A progress report: at its threshold, while its turn, the step is done, once.</summary>
+    /// <summary>A progress report: at its threshold, while its turn, the step is done, once (a step judged at release waits for it).</summary>
     private void Judge(float progress)
+    {
+        if (!JudgedAtRelease) Decide(progress);
+    }
+
+    private void Decide(float progress)
     {
         if (IsDone || !IsStarted || !Passes(progress)) return;
         Reached();

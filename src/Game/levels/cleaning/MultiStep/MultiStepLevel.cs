@@ -112,6 +112,12 @@ public abstract class MultiStepLevel : LevelController
     /// <summary>After a step's own effects: a level's extra feedback for every step (a pulse, a sparkle).</summary>
     protected virtual void StepDone(LevelStep step) { }
 
+    /// <summary>A tool was let go: the step under way, if it is judged at release, looks at its mask now.</summary>
+    public void ToolLetGo(CleaningToolDrag tool)
+    {
+        if (CurrentStep is MaskStep step && step.Tool == tool && LevelPlay.IsPlayable) step.ToolLetGo();
+    }
+
     private void Apply(IReadOnlyList<StepEffect> effects)
     {
         foreach (var effect in effects) effect.Apply(this);
@@ -119,15 +125,15 @@ public abstract class MultiStepLevel : LevelController
 
     // ---- table helpers: the kinds of step ----
 
-    /// <summary>Rub the mask away with the tool until progress ≥ the threshold (&gt; when strict).</summary>
+    /// <summary>Rub the mask away with the tool until progress ≥ the threshold.</summary>
     protected static MaskStep Erase(string name, CleaningToolDrag? tool, RubMaskManager? mask, float threshold,
-                                    bool hiddenUntilStart = false, float armDelay = MaskStep.DefaultArmDelay, bool strict = false)
-        => new(name, tool, mask ?? throw Missing(name, "mask"), erasing: true, threshold, hiddenUntilStart, armDelay, strict);
+                                    bool hiddenUntilStart = false, float armDelay = MaskStep.DefaultArmDelay)
+        => new(name, tool, mask ?? throw Missing(name, "mask"), erasing: true, threshold, hiddenUntilStart, armDelay);
 
-    /// <summary>Rub the layer on with the tool until progress ≤ the threshold (&lt; when strict).</summary>
+    /// <summary>Rub the layer on with the tool until progress ≤ the threshold.</summary>
     protected static MaskStep Paint(string name, CleaningToolDrag? tool, RubMaskManager? mask, float threshold,
-                                    bool hiddenUntilStart = false, float armDelay = MaskStep.DefaultArmDelay, bool strict = false)
-        => new(name, tool, mask ?? throw Missing(name, "mask"), erasing: false, threshold, hiddenUntilStart, armDelay, strict);
+                                    bool hiddenUntilStart = false, float armDelay = MaskStep.DefaultArmDelay)
+        => new(name, tool, mask ?? throw Missing(name, "mask"), erasing: false, threshold, hiddenUntilStart, armDelay);
 
     /// <summary>Bring the tool onto targets <paramref name="times"/> times (each target once when asked).</summary>
     protected static CountStep Contacts(string name, CleaningToolDrag? tool, int times, bool eachTargetOnce = true)

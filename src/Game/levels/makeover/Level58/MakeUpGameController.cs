@@ -95,18 +95,18 @@ public sealed class MakeUpGameController : MultiStepLevel, IPlayInterruptible
         _tools = new[] { _FaceWash, _shower, tube, pin, _lipstick, brush };
         return new LevelStep[]
         {
-            Paint("face wash", _FaceWash, _Soap, 0.1f, strict: true)
+            Paint("face wash", _FaceWash, _Soap, 0.1f).StrictlyBeyond()
                 .Then(Hide(_dust), Show(_faceSpots), Show(_pimples)),
-            Erase("shower", _shower, _SoapRinse, 0.9f, hiddenUntilStart: true, strict: true),
+            Erase("shower", _shower, _SoapRinse, 0.9f, hiddenUntilStart: true).StrictlyBeyond(),
             Cream,
             Pins.Then(Show(faceColliders)),
             Mask.Then(Hide(faceColliders), Show(cucmberColliders)),
             // no bubble yet: that comes when the mask has set and slid off
             Cucumbers.Quietly().Then(Hide(cucmberColliders), Run(() => StartCoroutine(Relaxing()))),
             Relax,
-            Paint("lipstick", _lipstick, lipstick, 0.25f, hiddenUntilStart: true, strict: true)
+            Paint("lipstick", _lipstick, lipstick, 0.25f, hiddenUntilStart: true).StrictlyBeyond()
                 .OnStart(Run(() => isStep5 = true)),
-            Paint("blush", brush, faceBlush, 0.5f, hiddenUntilStart: true, strict: true)
+            Paint("blush", brush, faceBlush, 0.5f, hiddenUntilStart: true).StrictlyBeyond()
                 .Then(Play(finishSparkles)),
         };
     }

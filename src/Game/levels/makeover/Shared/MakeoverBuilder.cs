@@ -169,22 +169,7 @@ public sealed class MakeoverBuilder(LevelShell shell)
     }
 
     /// <summary>The bubble that pops up over the scene for a finished step (a tick) or a refused tool (a cross).</summary>
-    public void Bubble(MultiStepLevel level, Vector3 at)
-    {
-        var bubble = Picture("bubbleImg", "bubble.svg", at, new Vector2(4f, 3f), 30);
-        bubble.transform.LocalScale = Vector3.Zero;
-        level.bubbleImg = bubble;
-        level.bubble[0] = BubbleContent(bubble.transform, "BubbleDone", "shared/ui/icon_check.svg");
-        level.bubble[1] = BubbleContent(bubble.transform, "BubbleWrong", "shared/ui/icon_close.svg");
-    }
-
-    private static GameObject BubbleContent(Transform bubble, string name, string art)
-    {
-        var go = new GameObject(name, bubble, active: false);
-        go.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        go.AddComponent<SpriteRenderer>(r => { r.Sprite = Engine.Sprite.FromSvg(art, 1.8f); r.SortingOrder = 31; });
-        return go;
-    }
+    public void Bubble(MultiStepLevel level, Vector3 at) => StepBubble.Build(level, World, shell.Art("bubble.svg"), at, 30);
 
     /// <summary>Sparkles over an area, for the finished look.</summary>
     public ParticleSystem Sparkles(string name, Vector3 at, Vector2 area, int order)
