@@ -57,18 +57,14 @@ public static class Level58Scene
     };
 
     /// <summary>Where a product of a given height stands on a ledge of a shelf.</summary>
-    public static Vector2 OnLedge(float shelfX, int ledge, float height) => new(shelfX, Ledges[ledge] + height / 2f);
+    public static Vector2 OnLedge(float shelfX, int ledge, float height) => MakeoverBuilder.OnLedge(shelfX, Ledges[ledge], height);
 
     private static void Build(LevelShell shell)
     {
         var b = new MakeoverBuilder(shell);
-        b.Picture("Spa", "background.svg", Vector3.Zero, new Vector2(10.7f, 26f), -20);
-        var level = shell.Controller<MakeUpGameController>();
+        // the rubbing loops by tip: the lather, the lipstick, the blush brush
+        var level = b.Room<MakeUpGameController>("background.svg", CameraSize, "rub", "rub", "brush");
         var go = level.gameObject;
-        go.AddComponent<MultiRezCamSetting>(c => { c.baseOrthographicSize = CameraSize; c.followResize = true; });
-        level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("rub"), Sounds.Get("rub"), Sounds.Get("brush"));
-        level.stepCompSound = MakeoverBuilder.Source(go, "sparkle");
-        level.wrongSound = MakeoverBuilder.Source(go, "buzz");
         level.audiosource = go.AddComponent<AudioSource>();
         level.pickSfx = Sounds.Get("pick");
 
@@ -85,7 +81,7 @@ public static class Level58Scene
         level._shower = Tool(b, new ToolLook("Shower", "shower.svg", 1.25f, OnLedge(LeftShelf, 1, 1.67f), "ShowerTip", new(0f, 0.42f), 180f)
             {
                 TipRadius = 0.45f, HeldLoop = "water_pour",
-                Particles = new ParticleLook("drop.svg", new(0f, 0.3f), 0f, Color.White, 0.22f, 3.2f, Rate: 45f, Gravity: 0.4f),
+                Particles = new ToolStream("drop.svg", new(0f, 0.3f), 0f, Color.White, 0.22f, 3.2f, Rate: 45f, Gravity: 0.4f),
             }, MakeUpSteps.STEP_02);
         level.tube = Tool(b, new ToolLook("CreamTube", "cream_tube.svg", 0.9f, OnLedge(LeftShelf, 2, 1.8f), "TubeTip", new(0f, 0.83f), 180f)
             { TipRadius = 0.2f, TipTag = "Tube" }, MakeUpSteps.STEP_03);
@@ -150,9 +146,7 @@ public static class Level58Scene
         for (int i = 0; i < CreamSpots.Length; i++)
         {
             var at = Local(CreamSpots[i]);
-            var spot = b.Picture(spots.Transform, $"FaceSpot{i + 1}", "cream_spot.svg", at, new Vector2(0.8f, 0.8f), -9);
-            spot.gameObject.AddComponent<CircleCollider2D>(c => { c.Radius = 0.32f; c.IsTrigger = true; });
-            spot.gameObject.Layer = 2;
+            var spot = b.TipTarget(spots.Transform, $"FaceSpot{i + 1}", "cream_spot.svg", at, 0.8f, 0.32f, -9);
             var cream = b.Picture(spot.transform, "Cream", "cream_blob.svg", Vector3.Zero, new Vector2(0.95f, 0.87f), -6, visible: false);
             spot.gameObject.AddComponent<FaceSpots>(s =>
             {
@@ -165,9 +159,7 @@ public static class Level58Scene
         for (int i = 0; i < PimpleSpots.Length; i++)
         {
             var at = Local(PimpleSpots[i]);
-            var pimple = b.Picture(pimples.Transform, $"Pimple{i + 1}", "pimple.svg", at, new Vector2(0.55f, 0.55f), -9);
-            pimple.gameObject.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
-            pimple.gameObject.Layer = 2;
+            var pimple = b.TipTarget(pimples.Transform, $"Pimple{i + 1}", "pimple.svg", at, 0.55f, 0.3f, -9);
             var puff = b.Puff(pimple.transform, "Pop", "pop_dot.svg", Color.White, 8, 0.18f, 1.6f, 12);
             pimple.gameObject.AddComponent<Pimples>(p =>
             {

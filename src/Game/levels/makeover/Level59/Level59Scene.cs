@@ -65,20 +65,16 @@ public static class Level59Scene
 
     private static Vector2 P(float x, float y) => new(x / 600f, 1f - y / 660f);
 
-    public static Vector2 OnLedge(float shelfX, int ledge, float height) => new(shelfX, Ledges[ledge] + height / 2f);
+    public static Vector2 OnLedge(float shelfX, int ledge, float height) => MakeoverBuilder.OnLedge(shelfX, Ledges[ledge], height);
 
     private static void Build(LevelShell shell)
     {
         var b = new MakeoverBuilder(shell);
-        b.Picture("Bathroom", "background.svg", Vector3.Zero, new Vector2(10.7f, 26f), -20);
-        var level = shell.Controller<CatMakeOverGameController>();
+        var level = b.Room<CatMakeOverGameController>("background.svg", CameraSize, "rub"); // the sponge's scrubbing
         var go = level.gameObject;
-        go.AddComponent<MultiRezCamSetting>(c => { c.baseOrthographicSize = CameraSize; c.followResize = true; });
-        level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("rub"));
-        level.wrongSound = MakeoverBuilder.Source(go, "buzz");
         level.gameSound[0] = MakeoverBuilder.Source(go, "pick");
         level.gameSound[1] = MakeoverBuilder.Source(go, "snap");
-        level.gameSound[2] = level.stepCompSound = MakeoverBuilder.Source(go, "sparkle");
+        level.gameSound[2] = level.stepCompSound;
         level.gameSound[4] = MakeoverBuilder.Source(go, "cream_squeeze");
         level.gameSound[5] = MakeoverBuilder.Source(go, "pop");
         level.meow = MakeoverBuilder.Source(go, "meow");
@@ -112,7 +108,7 @@ public static class Level59Scene
         level.showerDrag = Tool(b, b.Tool<DragCatMakeOver>(new ToolLook("Shower", "shower.svg", 1.25f, OnLedge(RightShelf, 1, 1.67f), "ShowerTip", new(0f, 0.42f), 180f)
             {
                 TipRadius = 0.5f, HeldLoop = "water_pour",
-                Particles = new ParticleLook("drop.svg", new(0f, 0.3f), 0f, Color.White, 0.22f, 3.2f, Rate: 45f, Gravity: 0.4f),
+                Particles = new ToolStream("drop.svg", new(0f, 0.3f), 0f, Color.White, 0.22f, 3.2f, Rate: 45f, Gravity: 0.4f),
             }), MakeUpStepsCat.Step5);
         level.gameSound[6] = level.showerDrag.waterSound;
 
@@ -201,10 +197,8 @@ public static class Level59Scene
         var hairs = new List<CatHair>();
         foreach (var (at, angle) in Tufts)
         {
-            var tuft = b.Picture("hair", "tuft.svg", new Vector3(at, 0f), new Vector2(0.9f, 0.9f), -9);
-            tuft.gameObject.Layer = 2;
+            var tuft = b.TipTarget(b.World, "hair", "tuft.svg", new Vector3(at, 0f), 0.9f, 0.38f, -9);
             tuft.transform.LocalRotation = angle;
-            tuft.gameObject.AddComponent<CircleCollider2D>(c => { c.Radius = 0.38f; c.IsTrigger = true; });
             tuft.gameObject.AddComponent<Rigidbody2D>(r => { r.GravityScale = 0f; r.Mass = 0.1f; });
             tuft.gameObject.AddComponent<TubDrop>(t => t.collector = TubMouth);
             var puff = b.Puff(tuft.transform, "FurPuff", "fur_bit.svg", Color.White, 10, 0.3f, 2f, 12, gravity: 0.5f);

@@ -14,11 +14,8 @@ public sealed record ToolLook(string Name, string Art, float Width, Vector2 At, 
     public Vector2 Grab { get; init; }
     /// <summary>A loop played while the tool is held (water, a hum).</summary>
     public string? HeldLoop { get; init; }
-    public ParticleLook? Particles { get; init; }
+    public ToolStream? Particles { get; init; }
 }
-
-/// <summary>Particles a tool gives off while held: water from a shower, sparks from a trimmer.</summary>
-public sealed record ParticleLook(string Art, Vector2 At, float Angle, Color Tint, float Size, float Speed, float Rate = 40f, float Gravity = 0f);
 
 /// <summary>
 /// The pieces the makeover scenes are made of: pictures, sounds, tools with a tip and a halo, masks bound to a
@@ -26,10 +23,26 @@ public sealed record ParticleLook(string Art, Vector2 At, float Angle, Color Tin
 /// </summary>
 public sealed class MakeoverBuilder(LevelShell shell)
 {
-    /// <summary>Overlay pictures are drawn at 100 of their pixels per world unit.</summary>
-    public const float PixelsPerUnit = 100f;
-
     public Transform World => shell.World;
+
+    /// <summary>
+    /// The room and the level's controller: the backdrop (10.7 × 26 units, tall enough for the tallest phone),
+    /// a camera that keeps the room's width on every phone shape, the rubbing loops and the step sounds.
+    /// </summary>
+    public T Room<T>(string backdrop, float cameraSize, params string[] rubLoops) where T : MultiStepLevel, new()
+    {
+        Picture("Room", backdrop, Vector3.Zero, new Vector2(10.7f, 26f), -20);
+        var level = shell.Controller<T>();
+        var go = level.gameObject;
+        go.AddComponent<MultiRezCamSetting>(c => { c.baseOrthographicSize = cameraSize; c.followResize = true; });
+        level.SoundManager = AudioPlayer02.Create(go, rubLoops.Select(Sounds.Get).ToArray());
+        level.stepCompSound = Source(go, "sparkle");
+        level.wrongSound = Source(go, "buzz");
+        return level;
+    }
+
+    /// <summary>Where a tool of a given height stands on a shelf ledge whose top is at <paramref name="ledgeTop"/>.</summary>
+    public static Vector2 OnLedge(float shelfX, float ledgeTop, float height) => new(shelfX, ledgeTop + height / 2f);
 
     public Sprite Sprite(string file, float width, float? height = null) => Engine.Sprite.FromSvg(shell.Art(file), width, height);
 
@@ -57,6 +70,15 @@ public sealed class MakeoverBuilder(LevelShell shell)
         return go;
     }
 
+    /// <summary>A picture that a tool's tip works on (a spot, a pimple): a trigger of its own that never takes a press.</summary>
+    public SpriteRenderer TipTarget(Transform parent, string name, string file, Vector3 at, float size, float radius, int order)
+    {
+        var picture = Picture(parent, name, file, at, new Vector2(size, size), order);
+        picture.gameObject.Layer = 2;
+        picture.gameObject.AddComponent<CircleCollider2D>(c => { c.Radius = radius; c.IsTrigger = true; });
+        return picture;
+    }
+
     /// <summary>
     /// A tool: its picture and collider, its tip as its first child (a trigger that the masks and spots follow),
     /// a halo that shows while it is the one to take, its sounds and its particles.
@@ -70,7 +92,7 @@ public sealed class MakeoverBuilder(LevelShell shell)
 
         Area(go.Transform, look.TipName, look.Tip, look.TipRadius, look.TipTag);
 
-        ParticleSystem? particles = look.Particles is { } p ? Emitter(go.Transform, look.Name + "Particles", p) : null;
+        ParticleSystem? particles = look.Particles is { } p ? p.Build(go.Transform, look.Name + "Particles", Sprite(p.Art, 1f)) : null;
 
         var glow = new GameObject(look.Name + "Glow", go.Transform, active: false);
         float across = MathF.Max(sprite.DrawSize.X, sprite.DrawSize.Y) * 1.3f;
@@ -88,32 +110,6 @@ public sealed class MakeoverBuilder(LevelShell shell)
         });
         go.AddComponent<ToolGlow>(g => { g.tool = tool; g.halo = halo; });
         return tool;
-    }
-
-    /// <summary>A stream of particles under a parent, off until played.</summary>
-    public ParticleSystem Emitter(Transform parent, string name, ParticleLook look)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = new Vector3(look.At, 0f);
-        go.Transform.LocalRotation = look.Angle;
-        var sprite = Sprite(look.Art, 1f);
-        return go.AddComponent<ParticleSystem>(ps =>
-        {
-            ps.Sprite = sprite;
-            ps.StartColor = look.Tint;
-            ps.Shape = ParticleShape.Cone;
-            ps.ConeAngle = 16f;
-            ps.Radius = 0.1f;
-            ps.StartLifetime = new FloatRange(0.25f, 0.4f);
-            ps.StartSpeed = new FloatRange(look.Speed * 0.8f, look.Speed * 1.2f);
-            ps.StartSize = new FloatRange(look.Size * 0.7f, look.Size * 1.2f);
-            ps.RateOverTime = look.Rate;
-            ps.GravityModifier = look.Gravity;
-            ps.PlayOnAwake = false;
-            ps.SimulationSpace = SimulationSpace.World;
-            ps.SortingOrder = 11;
-            ps.SizeOverLifetime = FloatCurve.Linear(1f, 0.4f);
-        });
     }
 
     /// <summary>A one-shot puff (a pimple popping, a tuft of fur cut) that plays each time its object is shown.</summary>
@@ -148,25 +144,7 @@ public sealed class MakeoverBuilder(LevelShell shell)
     /// </summary>
     public RubMaskManager Mask(string name, string file, Vector3 at, Vector2 size, int order, ScratchMode mode,
                                CleaningToolDrag tool, float brushUnits, MaskShape shape)
-    {
-        var surface = Sprite(file, size.X, size.Y);
-        var brush = BrushShape.Round(48, 0.4f);
-        float scale = brushUnits * PixelsPerUnit / brush.Width;
-        var manager = RubMaskManager.Create(World, name, surface, brush, mode, m =>
-        {
-            m.EraseTextureScale = new Vector2(scale, scale);
-            m.ScratchSurfaceSpriteHasAlpha = true;
-            m.ScratchSurfaceAlphaShape = shape;
-            m.MaskProgressCutOffValue = 0.5f;
-        });
-        manager.transform.LocalPosition = at;
-        var card = manager.Card!;
-        card.RenderTextureQuality = (int)Quality.Medium;
-        card.isCleaner = true;
-        card.Tip = tool.transform.GetChild(0).gameObject;
-        card.GetComponent<SpriteRenderer>()!.SortingOrder = order;
-        return manager;
-    }
+        => TipMask.Create(World, name, Sprite(file, size.X, size.Y), at, order, mode, brushUnits, shape, tool.transform.GetChild(0).gameObject);
 
     /// <summary>The bubble that pops up over the scene for a finished step (a tick) or a refused tool (a cross).</summary>
     public void Bubble(MultiStepLevel level, Vector3 at) => StepBubble.Build(level, World, shell.Art("bubble.svg"), at, 30);
