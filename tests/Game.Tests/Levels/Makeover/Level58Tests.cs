@@ -92,6 +92,13 @@ public class Level58Tests
         Assert.Equal(MakeUpSteps.STEP_08, level._currentMakeUpStep);
         run.Rub(level.brush!, Cheeks, rows: 6, steps: 16);
         run.ExpectWon(within: 2f);
+        // the make-up stays on: lips and cheeks fully coloured
+        foreach (var paint in new[] { level.lipstick!, level.faceBlush! })
+        {
+            Assert.True(paint.gameObject.ActiveSelf, $"{paint.Name} is gone at the end");
+            Assert.Equal(0f, paint.Card!.Buffer!.Progress);
+        }
+        Assert.False(level._Soap!.gameObject.ActiveSelf || level._SoapRinse!.gameObject.ActiveSelf, "foam is left on the face");
     }
 
     // Steps rubbed on a mask: where each passes (the threshold itself does not).

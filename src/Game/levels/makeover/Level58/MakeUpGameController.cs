@@ -104,9 +104,9 @@ public sealed class MakeUpGameController : MultiStepLevel, IPlayInterruptible
             // no bubble yet: that comes when the mask has set and slid off
             Cucumbers.Quietly().Then(Hide(cucmberColliders), Run(() => StartCoroutine(Relaxing()))),
             Relax,
-            Paint("lipstick", _lipstick, lipstick, 0.25f, hiddenUntilStart: true).StrictlyBeyond()
+            Paint("lipstick", _lipstick, lipstick, 0.25f, hiddenUntilStart: true).StrictlyBeyond().StaysShown()
                 .OnStart(Run(() => isStep5 = true)),
-            Paint("blush", brush, faceBlush, 0.5f, hiddenUntilStart: true).StrictlyBeyond()
+            Paint("blush", brush, faceBlush, 0.5f, hiddenUntilStart: true).StrictlyBeyond().StaysShown()
                 .Then(Play(finishSparkles)),
         };
     }
