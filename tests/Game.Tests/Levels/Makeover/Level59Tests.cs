@@ -172,6 +172,27 @@ public class Level59Tests
     }
 
     [Fact]
+    public void TheShowersWaterStopsWhenAPanelOpensWhileItIsHeld()
+    {
+        var run = StartLevel();
+        var level = Level;
+        level.Dirt!.Add();
+        level.Trim!.Add();
+        while (level.Shampoo!.IsCurrent) level.Shampoo.Add(target: new object());
+        level.Sponge!.Report(0.1f);
+        run.Wait(0.6f);
+        var shower = level.showerDrag!;
+        PickUpAndBringTip(run, shower, new Vector2(0f, 2f));
+        Assert.True(shower.waterSound!.IsPlaying && shower.waterParti!.IsEmitting, "the shower runs in the hand");
+        LevelRun.UI.Setting(true);
+        run.Frames(2);
+        Assert.False(shower.waterSound.IsPlaying, "the water plays on behind the panel");
+        Assert.False(shower.waterParti.IsEmitting);
+        Assert.False(shower.isDragging);
+        run.Release();
+    }
+
+    [Fact]
     public void AnExtraTuftDoesNotFinishTheTrimmingAgain()
     {
         var run = StartLevel();
