@@ -13,8 +13,7 @@ public sealed class CatMakeOverGameController : MultiStepLevel
 {
     public static CatMakeOverGameController? instance;
 
-    // The tub compares as the cat's groomers always have: one piece of dirt more than the total, and the
-    // total of tufts; the scene has the pieces both need.
+    // The dirt is done at one piece more than its total, the fur at its total; the scene has the pieces for both.
     public int dirtCounter, totalDirt = 5, hairCounter, totalHair = 5;
     public int shampoCounter, totalShampoCount = 4;
     public DragCatMakeOver? trimmerDrag, ShampoDrag, spunchDrag, showerDrag;
