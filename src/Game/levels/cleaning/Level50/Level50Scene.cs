@@ -42,7 +42,7 @@ public static class Level50Scene
 
         var level = shell.Controller<Level50>();
         var go = level.gameObject;
-        level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("rub"), Sounds.Get("brush"), Sounds.Get("rub"), Sounds.Get("spray"));
+        level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("liquid_squeeze"), Sounds.Get("brush"), Sounds.Get("rub"), Sounds.Get("powder_shake"));
         level.stepCompSound = Source(go, "sparkle");
         level.wrongSound = Source(go, "buzz");
 
@@ -68,7 +68,7 @@ public static class Level50Scene
         level.brushDrag = Tool(world, "Brush", "toilet_brush.svg", 1.3f, new(-4.45f, 2.8f), "BrushTip", new(0f, -0.7f), -20f);
         level.waterPipe1Drag = Tool(world, "WaterPipe1", "hose_green.svg", 1.4f, new(-4.45f, 0.5f), "PipeTip1", new(0f, 1.7f), 180f, water: true);
         level.sprayDrag = Tool(world, "Spray", "spray_bottle.svg", 1.35f, new(-4.45f, -1.8f), "SprayTip", new(1.25f, 0.9f), 0f,
-                               Particles("mist.svg", new(0.55f, 0.92f), -90f, Color.FromHex("#BFF3E4"), 0.2f, 3.2f), sound: "spray");
+                               Particles("mist.svg", new(0.55f, 0.92f), -90f, Color.FromHex("#BFF3E4"), 0.2f, 3.2f), sound: "spray_loop");
         level.spongDrag = Tool(world, "Sponge", "sponge_yellow.svg", 1.5f, new(-4.45f, -4.1f), "SpongTip", Vector2.Zero, 0f);
         level.waterPipe2Drag = Tool(world, "WaterPipe2", "hose_blue.svg", 1.4f, new(4.45f, 5.1f), "PipeTip2", new(0f, 1.7f), 180f, water: true);
         level.powderDrag = Tool(world, "Powder", "powder_box.svg", 1.25f, new(4.45f, 2.8f), "PowderTip", new(0f, 1.1f), 180f,
@@ -146,7 +146,7 @@ public static class Level50Scene
             d.waterParti = ps;
             d.isParticle = ps is not null;
             d.PickSound = Source(go, "pick");
-            if (water) d.waterSound = Source(go, "water_pour", loop: true);
+            if (water) FingerSpeedLoop.Follow(d.waterSound = Source(go, "water_pour", loop: true));
             else if (sound is not null) d.waterSound = Source(go, sound, loop: true);
         });
         go.AddComponent<ToolGlow>(g => { g.tool = drag; g.halo = halo; });
