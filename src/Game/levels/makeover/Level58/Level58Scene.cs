@@ -137,7 +137,7 @@ public static class Level58Scene
     /// <summary>The dry patches and the pimples: they show once the face is washed, under the foam.</summary>
     private static void Spots(MakeoverBuilder b, MakeUpGameController level, Transform face)
     {
-        var creamSound = MakeoverBuilder.Source(level.gameObject, "cream_squeeze");
+        var creamSound = MakeoverBuilder.Source(level.gameObject, "squeeze");
         var popSound = MakeoverBuilder.Source(level.gameObject, "pop");
         var spots = new GameObject("_faceSpots", face, active: false);
         var pimples = new GameObject("_pimples", face, active: false);

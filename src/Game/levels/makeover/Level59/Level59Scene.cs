@@ -75,9 +75,9 @@ public static class Level59Scene
         level.gameSound[0] = MakeoverBuilder.Source(go, "pick");
         level.gameSound[1] = MakeoverBuilder.Source(go, "snap");
         level.gameSound[2] = level.stepCompSound;
-        level.gameSound[4] = MakeoverBuilder.Source(go, "cream_squeeze");
+        level.gameSound[4] = MakeoverBuilder.Source(go, "squeeze");
         level.gameSound[5] = MakeoverBuilder.Source(go, "pop");
-        level.meow = MakeoverBuilder.Source(go, "meow");
+        level.meow = MakeoverBuilder.Source(go, "cat_meow");
 
         // the tub behind, the cat, the tub in front and her paws on its rim
         b.Picture("TubBack", "tub_back.svg", new Vector3(0f, RimY + 0.1f, 0f), new Vector2(7.6f, 1.4f), -13);
@@ -193,7 +193,7 @@ public static class Level59Scene
     /// <summary>The tufts of loose fur the trimmer takes off.</summary>
     private static void Fur(MakeoverBuilder b, CatMakeOverGameController level)
     {
-        var snip = MakeoverBuilder.Source(level.gameObject, "snap", volume: 0.6f);
+        var snip = MakeoverBuilder.Source(level.gameObject, "snip");
         var hairs = new List<CatHair>();
         foreach (var (at, angle) in Tufts)
         {
