@@ -14,6 +14,9 @@ internal static class DesktopApp
     /// <summary>Longest frame step the game sees, so a hitch (or a paused debugger) does not fling things.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>How often (real seconds) the `--watch-objects` dump is brought up to date.</summary>
+    public const double WatchSeconds = 0.1;
+
     /// <summary>Frames a second: the game's updates and input; drawn only when something changed.</summary>
     public const int TargetFramesPerSecond = 60;
 
@@ -139,6 +142,7 @@ internal static class DesktopApp
         var keyQueue = new KeyQueue();
         bool focused = true;
         string? titled = null;
+        var watched = System.Diagnostics.Stopwatch.StartNew();
         while (!window.CloseRequested && !quit.Requested)
         {
             float step = pacer.BeginFrame();
@@ -182,6 +186,12 @@ internal static class DesktopApp
                 if (!ObjectDump.SinceFirstFrame.IsRunning) ObjectDump.SinceFirstFrame.Start();
             }
             else Raylib_cs.Raylib.PollInputEvents(); // what drawing would have done: input stays fresh
+            if (options.WatchObjectsPath is { } watch && watched.Elapsed.TotalSeconds >= WatchSeconds)
+            {
+                watched.Restart();
+                try { ObjectDump.WriteWhole(watch, window.Layout); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"object watch: {e.Message}"); }
+            }
             if (captured) break;
             pacer.WaitForNextFrame();
         }

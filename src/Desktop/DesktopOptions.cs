@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>Where to write the objects of the scene (JSON) together with the screenshot.</summary>
     public string? DumpObjectsPath { get; init; }
 
+    /// <summary>Where to keep the objects of the scene (JSON) up to date while the game runs; it does not end the run.</summary>
+    public string? WatchObjectsPath { get; init; }
+
     /// <summary>Device overrides for testing low-end behaviour; null means "ask the machine".</summary>
     public int? DeviceMemoryMb { get; init; }
     public int? Processors { get; init; }

@@ -21,6 +21,14 @@ internal static class ObjectDump
     /// <summary>Real time since the first frame was on screen (the program starts it), beside the game's own clocks.</summary>
     public static readonly System.Diagnostics.Stopwatch SinceFirstFrame = new();
 
+    /// <summary>Writes the dump beside <paramref name="path"/> and renames it into place, so a reader never sees half a file.</summary>
+    public static void WriteWhole(string path, ViewLayout layout)
+    {
+        string temp = path + ".part";
+        Write(temp, layout);
+        File.Move(temp, path, overwrite: true);
+    }
+
     public static void Write(string path, ViewLayout layout)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));

@@ -18,6 +18,7 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window and quit.", HelpName = "PATH" };
         var after = new Option<string?>("--after") { Description = "Game seconds to wait before the screenshot or dump.", HelpName = "SECONDS" };
         var dump = new Option<string?>("--dump-objects") { Description = "Write the scene's objects as JSON (with the screenshot) and quit.", HelpName = "PATH" };
+        var watch = new Option<string?>("--watch-objects") { Description = "Keep a JSON dump of the scene's objects up to date while the game runs (for tests and tools).", HelpName = "PATH" };
         var memory = new Option<string?>("--device-memory-mb") { Description = "Pretend the device has this much memory.", HelpName = "MB" };
         var processors = new Option<string?>("--processors") { Description = "Pretend the device has this many processors.", HelpName = "N" };
         var graphics = new Option<string?>("--graphics-memory-mb") { Description = "Pretend the device has this much graphics memory.", HelpName = "MB" };
@@ -28,7 +29,7 @@ public static class Program
 
         var root = new RootCommand("Tidy Taps: short, oddly satisfying one-finger levels. The mouse is the finger.")
         {
-            level, dataDir, window, seed, screenshot, after, dump, memory, processors, graphics, lowMemory, remote, ads, privacy,
+            level, dataDir, window, seed, screenshot, after, dump, watch, memory, processors, graphics, lowMemory, remote, ads, privacy,
         };
         root.SetAction(parse =>
         {
@@ -51,6 +52,7 @@ public static class Program
             var data = read.Path("--data-dir", parse.GetValue(dataDir), "a folder");
             var shot = read.OutputFile("--screenshot", parse.GetValue(screenshot));
             var dumpPath = read.OutputFile("--dump-objects", parse.GetValue(dump));
+            var watchPath = read.OutputFile("--watch-objects", parse.GetValue(watch));
             var remoteSource = read.Path("--remote-config", parse.GetValue(remote), "a file or an address");
             if (read.Problem is not null) return Refuse(read.Problem);
 
@@ -65,6 +67,7 @@ public static class Program
                 ScreenshotPath = shot,
                 ScreenshotAfterSeconds = wait,
                 DumpObjectsPath = dumpPath,
+                WatchObjectsPath = watchPath,
                 DeviceMemoryMb = memoryMb,
                 Processors = processorCount,
                 GraphicsMemoryMb = graphicsMb,

@@ -17,20 +17,20 @@ public sealed class QuickTapTests
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"hintCounter\": 2}");
-        var accept = Centre(Probe(dir, "Start", data), "AcceptButton");
+        var start = Probe(dir, "Start", data);
+        var accept = Centre(start, "AcceptButton");
         var grid = Probe(dir, "Selection", data);
         var open = Centre(grid, "LevelButton01");
         var locked = Centre(grid, "LevelButton02");
+        var watch = Path.Combine(dir, "watch.json");
 
         // the age check taken with an instant click, then an instant click on a locked tile opens its panel
         var first = Path.Combine(dir, "first.json");
-        Play(data, first, 12, id =>
+        Play(data, first, 12, watch, id =>
         {
-            TestEnvironment.FindWindow(titled: null, exactTitle: GameWindow.Title);
-            Thread.Sleep(1000); // the age card pops in
+            TestEnvironment.WaitForObjects(watch, d => Settled(d, "AcceptButton", start), "the age card in place");
             Click(id, accept);
-            TestEnvironment.FindWindow(titled: WindowTitles.Grid);
-            Thread.Sleep(1000);
+            TestEnvironment.WaitForObjects(watch, d => Settled(d, "LevelButton02", grid), "the level grid");
             Click(id, locked);
         });
         using (var doc = JsonDocument.Parse(File.ReadAllText(first)))
@@ -41,16 +41,15 @@ public sealed class QuickTapTests
 
         // an instant Esc closes the panel every time, then an instant click on an open tile starts the level
         var second = Path.Combine(dir, "second.json");
-        Play(data, second, 20, id =>
+        Play(data, second, 20, watch, id =>
         {
-            TestEnvironment.FindWindow(titled: WindowTitles.Grid);
-            Thread.Sleep(1000);
+            TestEnvironment.WaitForObjects(watch, d => Settled(d, "LevelButton02", grid), "the level grid");
             for (int i = 0; i < 4; i++)
             {
                 Click(id, locked);
-                Thread.Sleep(700); // the panel pops in
+                TestEnvironment.WaitForObjects(watch, d => TestEnvironment.IsActive(d, "UnlockRewardPanel"), "the unlock offer");
                 TestEnvironment.Tool("xdotool", "key", "--window", id, "Escape");
-                Thread.Sleep(700); // and goes
+                TestEnvironment.WaitForObjects(watch, d => !TestEnvironment.IsActive(d, "UnlockRewardPanel"), "the unlock offer closed");
             }
             Click(id, open);
         });
@@ -71,10 +70,14 @@ public sealed class QuickTapTests
         return doc.RootElement.Clone();
     }
 
-    /// <summary>Starts the game, lets <paramref name="act"/> play, and waits for its dump taken <paramref name="after"/> seconds in.</summary>
-    private static void Play(string data, string dump, int after, Action<string> act)
+    /// <summary>
+    /// Starts the game keeping <paramref name="watch"/> up to date, lets <paramref name="act"/> play, and waits for
+    /// its dump taken <paramref name="after"/> seconds in.
+    /// </summary>
+    private static void Play(string data, string dump, int after, string watch, Action<string> act)
     {
-        using var game = TestEnvironment.StartGame(new[] { "--data-dir", data, "--dump-objects", dump, "--after", after.ToString(CultureInfo.InvariantCulture), "--ads", "fill=0" });
+        File.Delete(watch);
+        using var game = TestEnvironment.StartGame(new[] { "--data-dir", data, "--dump-objects", dump, "--after", after.ToString(CultureInfo.InvariantCulture), "--ads", "fill=0", "--watch-objects", watch });
         try
         {
             act(TestEnvironment.FindWindow());
@@ -90,6 +93,15 @@ public sealed class QuickTapTests
         TestEnvironment.Tool("xdotool", "mousemove", "--window", id, F(at.X), F(at.Y));
         Thread.Sleep(100);
         TestEnvironment.Tool("xdotool", "click", "1");
+    }
+
+    /// <summary>The object is on screen where the settled probe had it (its panel has finished popping in).</summary>
+    private static bool Settled(JsonElement dump, string name, JsonElement probe)
+    {
+        if (TestEnvironment.Object(dump, name) is not { } o || !o.GetProperty("active").GetBoolean()) return false;
+        var (x, y, w, h) = Shot.Rect(o);
+        var (px, py, pw, ph) = Shot.Rect(TestEnvironment.Object(probe, name)!.Value);
+        return MathF.Abs(x - px) < 2 && MathF.Abs(y - py) < 2 && MathF.Abs(w - pw) < 2 && MathF.Abs(h - ph) < 2;
     }
 
     private static (float X, float Y) Centre(JsonElement dump, string name)

@@ -99,6 +99,44 @@ internal static class TestEnvironment
         throw new Xunit.Sdk.XunitException($"no window named '{name}' appeared");
     }
 
+    /// <summary>
+    /// Waits until the game's `--watch-objects` dump at <paramref name="path"/> satisfies
+    /// <paramref name="condition"/> and returns that dump: a window test waits on what the game shows, not on
+    /// a guess of how long it takes.
+    /// </summary>
+    public static System.Text.Json.JsonElement WaitForObjects(string path, Func<System.Text.Json.JsonElement, bool> condition, string what, int timeoutMs = 20_000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            try
+            {
+                if (File.Exists(path))
+                {
+                    using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+                    if (condition(doc.RootElement)) return doc.RootElement.Clone();
+                }
+            }
+            catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { /* being replaced */ }
+            Thread.Sleep(50);
+        }
+        throw new Xunit.Sdk.XunitException($"the game did not show {what} within {timeoutMs / 1000.0:0.#} s");
+    }
+
+    /// <summary>An object of a watched dump by name (and, when given, one of its components), if it is there.</summary>
+    public static System.Text.Json.JsonElement? Object(System.Text.Json.JsonElement dump, string name, string? component = null)
+    {
+        foreach (var o in dump.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("name").GetString() == name
+                && (component is null || o.GetProperty("components").EnumerateArray().Any(c => c.GetString() == component)))
+                return o;
+        return null;
+    }
+
+    /// <summary>Whether the named object is there and active in the scene.</summary>
+    public static bool IsActive(System.Text.Json.JsonElement dump, string name)
+        => Object(dump, name) is { } o && o.GetProperty("active").GetBoolean();
+
     /// <summary>Runs a tool such as xdotool and returns its output; fails the test when it fails.</summary>
     public static string Tool(string name, params string[] args) => Tool(name, args, null);
 
