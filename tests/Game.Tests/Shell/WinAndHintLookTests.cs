@@ -51,7 +51,8 @@ public class WinAndHintLookTests
         var party = Party;
         run.Wait(0.4f);
         int closed = 0;
-        new AdOverlayPresenter().ShowInterstitial(new AdInfo("LocalMediation", "LocalMediation", AdFormat.Interstitial, "unit", 0, false, 1), () => closed++);
+        // the way every full-window advertisement is shown: game time stands still until it closes
+        new AdScreen(new AdOverlayPresenter(), null).ShowFullWindow(new AdInfo("LocalMediation", "LocalMediation", AdFormat.Interstitial, "unit", 0, false, 1), _ => closed++);
         float age = party.Age;
         var frozen = Heights(party);
         run.Wait(AdOverlayPresenter.InterstitialSeconds + 1f); // under the advertisement, game time stands still

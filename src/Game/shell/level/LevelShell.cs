@@ -60,7 +60,7 @@ public sealed class LevelShell
         camGo.Transform.Position = new Vector3(0, 0, -10);
         var camera = camGo.AddComponent<Camera>(c => { c.OrthographicSize = record.CameraSize; c.BackgroundColor = record.Background; });
         // The level keeps its width on every screen: a taller phone sees more above and below, never less at the sides.
-        camGo.AddComponent<MultiRezCamSetting>(f => f.baseOrthographicSize = record.CameraSize).AdjustCameraSize();
+        camGo.AddComponent<MultiRezCamSetting>(f => { f.baseOrthographicSize = record.CameraSize; f.followResize = true; }).AdjustCameraSize();
 
         var world = new GameObject("Level").Transform;
         world.gameObject.AddComponent<BackdropBleed>(b => b.BaseHalfHeight = record.CameraSize);

@@ -3,14 +3,15 @@ using TidyTaps.Engine;
 namespace TidyTaps.Game;
 
 /// <summary>
-/// Fits the main camera to tall portrait screens: size × max(h ÷ w, 1.45) ÷ base aspect, so a screen taller
-/// than the base shape shows the same width and more height. Applied at scene start and again whenever the
-/// view changes shape (a resized window).
+/// Fits the main camera to tall portrait screens at scene start: size × max(h ÷ w, 1.45) ÷ base aspect, so
+/// the width of the world shown stays the same on every phone shape and a taller one shows more height. With
+/// <see cref="followResize"/> it fits again whenever the view changes shape (a desktop window being resized).
 /// </summary>
 public sealed class MultiRezCamSetting : Component
 {
     public float baseAspectRatio = 1.7777778f;
     public float baseOrthographicSize = 5f;
+    public bool followResize;
 
     private int _fittedWidth, _fittedHeight;
 
@@ -18,7 +19,7 @@ public sealed class MultiRezCamSetting : Component
 
     protected internal override void LateUpdate()
     {
-        if (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight) AdjustCameraSize();
+        if (followResize && (Screen.Width != _fittedWidth || Screen.Height != _fittedHeight)) AdjustCameraSize();
     }
 
     public void AdjustCameraSize()
