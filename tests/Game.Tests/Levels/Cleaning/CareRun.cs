@@ -87,6 +87,18 @@ public static class CareRun
             Assert.True(steps[next].IsCurrent, $"the step after '{step.Name}' has not started");
     }
 
+    /// <summary>Everything on view that takes a press, and every target, is in the play area now (what comes in later, where it rests).</summary>
+    public static void AllInReach(string when)
+    {
+        var view = PlayArea.View;
+        var wrong = LayoutProbe.Scan()
+            .Where(r => r.View.XMax > 0 && r.View.X < view.Width && r.View.YMax > 0 && r.View.Y < view.Height)
+            .Where(r => !PlayArea.IsClear(r.View, 2f))
+            .Select(r => $"{r.Kind} '{r.Name}' at {r.View}")
+            .ToList();
+        Assert.True(wrong.Count == 0, $"{when} at {view.Width}x{view.Height}:\n" + string.Join("\n", wrong));
+    }
+
     /// <summary>The pictured erased share of a step's mask as it is now.</summary>
     public static float Erased(MaskStep step) => step.Mask.Card!.Buffer!.Progress;
 }

@@ -115,6 +115,19 @@ public class Level47Tests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    [InlineData(405, 720)]
+    public void TheSoleWaitingForItsPressAndTheGlueSpotsAreInReach(int width, int height)
+    {
+        var run = LevelRun.Start(Level47Scene.SceneName, width: width, height: height).Wait(0.4f);
+        CareRun.Finish(run, Level, 7);
+        run.Wait(0.6f);
+        Assert.True(Level.soleCollider!.enabled);
+        CareRun.AllInReach("the sole off the shoe");
+    }
+
     [Fact]
     public void TheSoleIsPressedOnOnce()
     {

@@ -116,6 +116,21 @@ public class Level51Tests
         else Assert.Equal(home, item.transform.Position);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    [InlineData(405, 720)]
+    public void TheLeafTheScissorsAndTheFlowersComeToRestInReach(int width, int height)
+    {
+        var run = LevelRun.Start(Level51Scene.SceneName, width: width, height: height).Wait(0.4f);
+        CareRun.Finish(run, Level, 1);
+        run.Wait(1.2f);
+        CareRun.AllInReach("the leaf and the scissors");
+        CareRun.Finish(run, Level, 2);
+        run.Wait(1.2f);
+        CareRun.AllInReach("the flowers");
+    }
+
     [Fact]
     public void APlacedFlowerStaysAndCountsOnce()
     {

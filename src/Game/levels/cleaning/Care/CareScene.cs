@@ -88,7 +88,7 @@ public sealed class CareScene
         tip.Transform.LocalPosition = new Vector3(look.Tip, 0f);
         tip.AddComponent<CircleCollider2D>(c => { c.Radius = look.TipRadius; c.IsTrigger = true; });
 
-        ParticleSystem? spray = look.Spray is { } s ? Spray(go.Transform, look.Name + "Spray", s) : null;
+        ParticleSystem? spray = look.Spray is { } s ? Spray(go.Transform, look.Name + "Spray", s, look.SprayLife, look.SprayCone) : null;
 
         var glow = new GameObject(look.Name + "Glow", go.Transform, active: false);
         float across = MathF.Max(sprite.DrawSize.X, sprite.DrawSize.Y) * 1.3f;
@@ -111,28 +111,19 @@ public sealed class CareScene
     /// <summary>The tip object of a tool (the first child, named in its <see cref="ToolLook"/>).</summary>
     public static GameObject TipOf(CleaningToolDrag tool) => tool.transform.GetChild(0).gameObject;
 
-    /// <summary>Particles pouring from a point of an object: water from a shower, mist from a spray, warm air.</summary>
-    public ParticleSystem Spray(Transform parent, string name, SprayLook look)
+    /// <summary>
+    /// Particles pouring from a point of an object (water from a shower, mist from a spray, warm air), drawn over
+    /// a tool in hand and shrinking as they go; <paramref name="life"/> and <paramref name="cone"/> replace the
+    /// stream's own when given.
+    /// </summary>
+    public ParticleSystem Spray(Transform parent, string name, ToolStream stream, float life = 0f, float cone = 0f)
     {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = new Vector3(look.At, 0f);
-        go.Transform.LocalRotation = look.Angle;
-        return go.AddComponent<ParticleSystem>(p =>
-        {
-            p.Sprite = Sprite.FromSvg(ArtPath(look.Art), 1f);
-            p.StartColor = look.Tint;
-            p.Shape = ParticleShape.Cone;
-            p.ConeAngle = look.Cone;
-            p.Radius = 0.08f;
-            p.StartLifetime = new FloatRange(look.Life * 0.8f, look.Life * 1.2f);
-            p.StartSpeed = new FloatRange(look.Speed * 0.8f, look.Speed * 1.2f);
-            p.StartSize = new FloatRange(look.Size * 0.7f, look.Size * 1.2f);
-            p.RateOverTime = look.Rate;
-            p.PlayOnAwake = false;
-            p.SimulationSpace = SimulationSpace.World;
-            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.4f);
-            p.SortingOrder = 21;
-        });
+        var particles = stream.Build(parent, name, Sprite.FromSvg(ArtPath(stream.Art), 1f));
+        particles.SortingOrder = HeldOrder + 1;
+        particles.SizeOverLifetime = FloatCurve.Linear(1f, 0.4f);
+        if (life > 0f) particles.StartLifetime = new FloatRange(life * 0.8f, life * 1.2f);
+        if (cone > 0f) particles.ConeAngle = cone;
+        return particles;
     }
 
     /// <summary>A shower of sparkles over an area for a couple of seconds, started by the level when it is finished.</summary>
@@ -157,10 +148,13 @@ public sealed class CareScene
         });
     }
 
-    /// <summary>A rubbing mask over one of the level's pictures, rubbed at <paramref name="tool"/>'s tip only (see <see cref="StepMask"/>).</summary>
+    /// <summary>A rubbing mask over one of the level's pictures, drawn <paramref name="size"/> units big and rubbed at <paramref name="tool"/>'s tip only (see <see cref="TipMask"/>).</summary>
     public RubMaskManager Mask(Transform parent, string name, string file, Vector3 at, Vector2 size, int order, ScratchMode mode,
                                CleaningToolDrag tool, float brushUnits, MaskShape shape)
-        => StepMask.Create(parent, name, Sprite.FromSvg(ArtPath(file), size.X, size.Y), at, order, mode, TipOf(tool), brushUnits, shape);
+    {
+        var picture = Sprite.FromSvg(ArtPath(file), size.X, size.Y);
+        return TipMask.Create(parent, name, picture, at, order, mode, brushUnits, shape, TipOf(tool), picture.Texture.NativeSize.X / size.X);
+    }
 
     /// <summary>
     /// The opaque outline of a picture, given as its corner points in the picture's own pixels (x right, y down, as
@@ -191,14 +185,10 @@ public sealed record ToolLook(string Name, string Art, float Width, Vector2 At, 
 {
     public float TipRadius { get; init; } = 0.3f;
     public float RestAngle { get; init; }
-    public SprayLook? Spray { get; init; }
-    public string? HeldSound { get; init; }
-}
+    public ToolStream? Spray { get; init; }
 
-/// <summary>Particles from a tool: picture, where and which way they leave, tint, size, speed, life and rate.</summary>
-public sealed record SprayLook(string Art, Vector2 At, float Angle, Color Tint, float Size, float Speed)
-{
-    public float Life { get; init; } = 0.3f;
-    public float Rate { get; init; } = 40f;
-    public float Cone { get; init; } = 14f;
+    /// <summary>How long the spray's particles live and how wide they fan out, when not the stream's own.</summary>
+    public float SprayLife { get; init; }
+    public float SprayCone { get; init; }
+    public string? HeldSound { get; init; }
 }

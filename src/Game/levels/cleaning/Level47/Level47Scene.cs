@@ -68,6 +68,7 @@ public static class Level47Scene
         level.glueImgFront = scene.Picture(s, "glueImgFront", "glue_seam.svg", SeamOnSole, SoleSize.X, 11, height: 0.5f, visible: false);
         level.dryingSpots = new[] { -2.4f, -0.8f, 0.8f, 2.4f }
             .Select((x, i) => CareScene.Area<StepTouch>(s, $"GlueSpot{i + 1}", SeamOnSole + new Vector3(x, 0f, 0f), new Vector2(1.2f, 0.6f), t => t.ToucherName = "Dryer"))
+            .Select(spot => { spot.gameObject.AddComponent<PlayTarget>(); return spot; })
             .ToArray();
         level.CollisionSound2 = CareScene.Area<PlaySoundColl47>(s, "SoleSurface", new Vector3(0f, -0.1f, 0f), new Vector2(6.2f, 0.9f));
         level.CollisionSound2.enabled = false; // the sole's turn comes after the shoe's
@@ -78,7 +79,7 @@ public static class Level47Scene
 
     private static void Tools(CareScene scene, Level47 level, Transform rack)
     {
-        var water = new SprayLook(Shared + "drop.svg", new Vector2(0f, 0.95f), 0f, Color.White, 0.3f, 3.4f) { Rate = 50f };
+        var water = new ToolStream(Shared + "drop.svg", new Vector2(0f, 0.95f), 0f, Color.White, 0.3f, 3.4f, Rate: 50f);
         level.spongDragS1 = scene.Tool<Level47Drag>(rack, new ToolLook("Sponge", Shared + "sponge.svg", 1.7f, new Vector2(-2.5f, 1.3f), 0f, "TipSpong", Vector2.Zero)
             { TipRadius = 0.4f });
         level.showerDragS1 = scene.Tool<Level47Drag>(rack, new ToolLook("Shower1", Shared + "shower.svg", 1.15f, new Vector2(0f, 1.3f), 180f, "ShowerTip1", new Vector2(0f, 0.85f))
@@ -93,7 +94,8 @@ public static class Level47Scene
         {
             TipRadius = 0.4f,
             HeldSound = "blow_dryer",
-            Spray = new SprayLook(Shared + "air.svg", new Vector2(1f, 0.28f), -90f, Color.White, 0.5f, 3f) { Life = 0.35f, Rate = 12f },
+            Spray = new ToolStream(Shared + "air.svg", new Vector2(1f, 0.28f), -90f, Color.White, 0.5f, 3f, Rate: 12f),
+            SprayLife = 0.35f,
         });
     }
 }

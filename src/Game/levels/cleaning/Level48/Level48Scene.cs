@@ -48,6 +48,7 @@ public static class Level48Scene
         CareScene.Area<PlaySoundColl48>(world, "HairSurface", HairAt, new Vector2(5.8f, 6f));
 
         level.shampoSplash = CareScene.Trigger(world, Level48Drag.SplashName, new Vector3(0f, 5.55f, 0f), new Vector2(2.6f, 1.6f));
+        level.shampoSplash.gameObject.AddComponent<PlayTarget>();
         level.splashImg = scene.Picture(world, "ShampooOnHead", "shampoo_splash.svg", new Vector3(0f, 5.75f, 0f), 2.4f, 6, visible: false);
 
         Tools(scene, level, world);
@@ -58,7 +59,7 @@ public static class Level48Scene
         level._dryerScratchManager = scene.Mask(world, "_dryerScratchManager", "hair_fluffy.svg", HairAt, HairSize, 4, ScratchMode.Restore, level.dryerDrag!, 1.6f, HairShape);
         level._combScratchManager = scene.Mask(world, "_combScratchManager", "hair_combed.svg", HairAt, HairSize, 4, ScratchMode.Restore, level.combDrag!, 1.4f, HairShape);
 
-        level.pourDrops = scene.Spray(level.shampoDrag!.transform, "ShampooPour", new SprayLook(Shared + "puff.svg", new Vector2(0f, 1.05f), 0f, Color.FromHex("#FFB6D3"), 0.25f, 2.2f) { Rate = 30f });
+        level.pourDrops = scene.Spray(level.shampoDrag!.transform, "ShampooPour", new ToolStream(Shared + "puff.svg", new Vector2(0f, 1.05f), 0f, Color.FromHex("#FFB6D3"), 0.25f, 2.2f, Rate: 30f));
         level.shineSparkles = scene.Sparkles(world, "HairSparkles", HairAt, new Vector2(5.5f, 5.5f));
 
         var fade = new GameObject("fadeImg", world, active: false);
@@ -74,13 +75,14 @@ public static class Level48Scene
         level.showerDrag = scene.Tool<Level48Drag>(world, new ToolLook("Shower", Shared + "shower.svg", 1.05f, new Vector2(2.7f, -3.5f), 180f, "ShowerTip", new Vector2(0f, 0.8f))
         {
             HeldSound = "water_pour",
-            Spray = new SprayLook(Shared + "drop.svg", new Vector2(0f, 0.9f), 0f, Color.White, 0.3f, 3.4f) { Rate = 50f },
+            Spray = new ToolStream(Shared + "drop.svg", new Vector2(0f, 0.9f), 0f, Color.White, 0.3f, 3.4f, Rate: 50f),
         });
         level.dryerDrag = scene.Tool<Level48Drag>(world, new ToolLook("HairDryer", Shared + "hair_dryer.svg", 1.9f, new Vector2(0f, -5.5f), -90f, "DryerTip", new Vector2(0.85f, 0.27f))
         {
             TipRadius = 0.4f,
             HeldSound = "blow_dryer",
-            Spray = new SprayLook(Shared + "air.svg", new Vector2(0.95f, 0.27f), -90f, Color.White, 0.5f, 3f) { Life = 0.35f, Rate = 12f },
+            Spray = new ToolStream(Shared + "air.svg", new Vector2(0.95f, 0.27f), -90f, Color.White, 0.5f, 3f, Rate: 12f),
+            SprayLife = 0.35f,
         });
         level.combDrag = scene.Tool<Level48Drag>(world, new ToolLook("Comb", "comb.svg", 1.8f, new Vector2(2.7f, -5.4f), 0f, "CombTip", new Vector2(0f, -0.25f))
             { TipRadius = 0.35f });
@@ -90,6 +92,7 @@ public static class Level48Scene
     {
         var plate = CareScene.Trigger(world, Level48Drag.PlateName, PlateAt, new Vector2(2.5f, 1.1f));
         scene.Picture(plate.transform, "ClipDish", "clip_plate.svg", Vector3.Zero, 2.6f, 3);
+        plate.gameObject.AddComponent<PlayTarget>();
         level.clipsPlate = plate.gameObject;
         level.clips = ClipsInHair.Select((c, i) =>
         {

@@ -7,7 +7,7 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// An overgrown nail end. When the cutter's jaws meet it, it is snipped: it hops to <see cref="jupPos"/> and falls
 /// away, fading, and cannot be snipped twice.
 /// </summary>
-public sealed class CheckCollide49 : Component
+public sealed class CheckCollide49 : Component, IPlayTarget
 {
     public const string CutterTipName = "cutterTip";
 

@@ -91,13 +91,15 @@ public static class Level49Scene
         {
             TipRadius = 0.35f,
             HeldSound = "spray",
-            Spray = new SprayLook(Shared + "puff.svg", new Vector2(0.55f, 0.88f), -90f, Color.FromHex("#C9ECFF"), 0.22f, 3f) { Cone = 20f },
+            Spray = new ToolStream(Shared + "puff.svg", new Vector2(0.55f, 0.88f), -90f, Color.FromHex("#C9ECFF"), 0.22f, 3f),
+            SprayCone = 20f,
         });
         level.SprayDrag = scene.Tool<Level49Drag>(world, new ToolLook("Spray", "spray_oil.svg", 1.3f, new Vector2(-1.4f, -6.1f), 0f, "SprayTip", new Vector2(1.15f, 0.82f))
         {
             TipRadius = 0.35f,
             HeldSound = "spray",
-            Spray = new SprayLook(Shared + "puff.svg", new Vector2(0.55f, 0.88f), -90f, Color.FromHex("#FFF1B0"), 0.22f, 3f) { Cone = 20f },
+            Spray = new ToolStream(Shared + "puff.svg", new Vector2(0.55f, 0.88f), -90f, Color.FromHex("#FFF1B0"), 0.22f, 3f),
+            SprayCone = 20f,
         });
         level.lipStickDrag = scene.Tool<Level49Drag>(world, new ToolLook("ColourPen", "polish_pen.svg", 0.55f, new Vector2(1.4f, -6.1f), 180f, "LipStick", new Vector2(0f, 0.9f))
             { TipRadius = 0.2f });

@@ -3,7 +3,7 @@ using TidyTaps.Engine;
 namespace TidyTaps.Game.Levels.Cleaning;
 
 /// <summary>A place on the plant for one flower, shown as a faint outline of it; it takes the flower of its own name.</summary>
-public sealed class Level51CheckSpace : Component
+public sealed class Level51CheckSpace : Component, IPlayTarget
 {
     public bool isFree = true;
 

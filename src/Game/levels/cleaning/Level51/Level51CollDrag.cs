@@ -60,6 +60,7 @@ public sealed class Level51CollDrag : Component, IPlayInterruptible
         MyVibrator.Request();
         LevelSound.Play(PickSound);
         transform.TweenScale(HeldScale, LiftSeconds);
+        LevelFeedback.Lift(transform);
     }
 
     protected internal override void OnMouseDrag()
@@ -72,6 +73,7 @@ public sealed class Level51CollDrag : Component, IPlayInterruptible
     {
         if (!isDragging || !LevelPlay.IsPlayable) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         bool refused = false;
         if (circleCollider is not null)
         {
@@ -122,6 +124,7 @@ public sealed class Level51CollDrag : Component, IPlayInterruptible
     {
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         GoHome();
     }
 }

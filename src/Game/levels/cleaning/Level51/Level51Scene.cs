@@ -17,7 +17,7 @@ public static class Level51Scene
     public static readonly Vector2 BranchSize = new(7f, 7f * 260f / 600f), LeafSize = new(3f, 5.25f);
 
     /// <summary>Where the stations that come later wait (local): the leaf and the scissors to the right, the flowers below.</summary>
-    public const float WaitingRightX = 9f, WaitingBelowY = -8f;
+    public const float WaitingRightX = 9f, WaitingBelowY = -12f;
 
     /// <summary>The flowers and their places on the plant (world), left to right.</summary>
     public static readonly (string Name, Vector2 Place)[] Flowers =
@@ -89,9 +89,9 @@ public static class Level51Scene
         CareScene.Trigger(l, Level51Drag.LeafCutName, new Vector3(0f, -1.5f, 0f), new Vector2(1.6f, 0.45f));
 
         var rail = CareScene.Group(world, "ScissorsRail", ScissorsRail);
-        var bits = new SprayLook("leaf_bit.svg", new Vector2(0f, 0.8f), 0f, Color.White, 0.25f, 1.6f) { Life = 0.5f, Rate = 24f, Cone = 60f };
+        var bits = new ToolStream("leaf_bit.svg", new Vector2(0f, 0.8f), 0f, Color.White, 0.25f, 1.6f, Rate: 24f);
         level.seasorDrag = scene.Tool<Level51Drag>(rail, new ToolLook("Scissors", "scissors.svg", 0.85f, new Vector2(WaitingRightX, 0f), -90f, "ScissorsTip", new Vector2(0f, 0.8f))
-            { TipRadius = 0.25f, Spray = bits });
+            { TipRadius = 0.25f, Spray = bits, SprayLife = 0.5f, SprayCone = 60f });
         level.seasorDrag.isParticle = false; // the leaf bits fly only over a cut line
         level.seasorDrag.enabled = false;    // it can be picked up once it has come in
         Blades(scene, level.seasorDrag, "scissors_blade.svg", 100f, open: -16f, shut: 6f);

@@ -33,6 +33,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
     private readonly List<ButterflyDragDrop> _overlapping = new(8);
     private BoxCollider2D? _box;
     private SpriteRenderer? _picture;
+    private int _matchedAtPress;
 
     public BoxCollider2D? Box => _box ??= GetComponent<BoxCollider2D>();
     public SpriteRenderer? Picture => _picture ??= GetComponent<SpriteRenderer>();
@@ -66,6 +67,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
     {
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         transform.Position = startPosition;
         otherPartTransform = null;
         _overlapping.Clear();
@@ -89,7 +91,9 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
             else level12.DisableBottomParts();
         }
         SetOrder(HeldOrder);
+        _matchedAtPress = level12.MatchedPairs();
         if (GameManager.Instance.isSound) PickSound?.Play();
+        LevelFeedback.Lift(transform);
     }
 
     protected internal override void OnMouseDrag()
@@ -120,6 +124,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
     {
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         var other = otherPartTransform?.GetComponent<ButterflyDragDrop>();
         // Behind a panel or after the end nothing swaps or counts, but the half still goes home, so it is never
         // left hanging mid-screen with the other halves switched off.
@@ -145,7 +150,14 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
         transform.Position = tempPosition;
         FaceOutward();
         otherPart.FaceOutward();
-        if (GameManager.Instance.isSound) SwapSound?.Play();
+        // a swap that brings a butterfly together rings the level's placement chime and bounces both wings
+        if (level12 is not null && level12.MatchedPairs() > _matchedAtPress)
+        {
+            LevelSound.RightPlacement(SwapSound);
+            LevelFeedback.RightDrop(transform);
+            LevelFeedback.RightDrop(otherPart.transform);
+        }
+        else LevelSound.Play(SwapSound);
     }
 
     /// <summary>

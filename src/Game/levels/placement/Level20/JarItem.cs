@@ -32,7 +32,8 @@ public abstract class JarItem : SlotItem
         if (!isDragging || levelManager is not { AcceptsInput: true }) return;
         isDragging = false;
         canDrag = false;
-        if (!isOverShadow || !CandyCounter()) ReturnHome();
+        LevelFeedback.Drop(transform);
+        if (!isOverShadow || !CandyCounter()) { LevelSound.Miss(); ReturnHome(); }
     }
 
     /// <summary>Sends the item into the jar; false when the jar has no place left for it.</summary>
@@ -47,10 +48,11 @@ public abstract class JarItem : SlotItem
         }
         SetOrder(InJarOrder);
         transform.TweenJump(place.Position, jar.JumpHeight, 1, jar.JumpTime);
+        LevelFeedback.RightDrop(transform, delay: jar.JumpTime);
         isFree = false;
         hasPlaced = true;
         if (circleCollider is not null) circleCollider.enabled = false;
-        if (GameManager.Instance.isSound) DropSound?.Play();
+        LevelSound.RightPlacement(DropSound);
         if (!isCount)
         {
             isCount = true;

@@ -5,18 +5,29 @@ namespace TidyTaps.Game.Levels.Placement;
 
 public abstract partial class SlotItem
 {
+    private bool _refused, _placed;
+
     protected internal override void OnMouseUp()
     {
         // A release only follows a press that was accepted: a press ignored behind a panel never scans.
         if (!isDragging || !Playable) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
+        _refused = _placed = false;
         int found = 0;
         Array.Clear(_overlaps);
         if (circleCollider is not null && circleCollider.IsActiveAndEnabled) found = circleCollider.Overlap(contactFilter, _overlaps);
         ScanSlots(found);
         if (isFree) Missed();
+        // one answer per release: a slot further on may still take an item a neighbour refused
+        if (!_placed && _refused) LevelSound.Refuse();
+        else if (!_placed && isFree) LevelSound.Miss();
         if (Settings.ReturnPosAfterRelease) ReturnPos();
+        if (isFree && !SlidesHome) PlayArea.BringIntoReach(transform, settleDegrees: MathF.Max(MathF.Abs(ZRotation.Z), 10f));
     }
+
+    /// <summary>Whether a release that placed nothing sends the item back to where it started.</summary>
+    private bool SlidesHome => moveBackOldPosition && Settings.ReturnTime is not null;
 
     private void ScanSlots(int found)
     {
@@ -43,7 +54,9 @@ public abstract partial class SlotItem
         if (SlotAt(i) is not SlotSpace slot) return false;
         if (!Fits(slot, out bool exact, quiet: false))
         {
+            _refused = true;
             React(Settings.Refusal);
+            LevelFeedback.Refused(transform);
             return false;
         }
         if (exact)
@@ -90,6 +103,10 @@ public abstract partial class SlotItem
         if (s.ScaleToSlotOnPlace) transform.TweenScale(slot.transform.LocalScale, 0.2f).SetEase(Ease.Linear);
         if (s.SettleScaleOnPlace)
             transform.TweenScale(new Vector3(1f, 1f, transform.LocalScale.Z), 0.3f).SetEase(Ease.OutBack).SetDelay(0.2f);
+        // the bounce waits for the item to arrive, and for the placement's own scaling to end
+        var rest = s.SettleScaleOnPlace ? new Vector3(1f, 1f, transform.LocalScale.Z)
+            : s.ScaleToSlotOnPlace ? slot.transform.LocalScale : transform.LocalScale;
+        LevelFeedback.RightDrop(transform, rest, delay: s.SettleScaleOnPlace ? 0.5f : 0.2f);
         holder = slot;
         hasPlaced = true;
         if (s.StopsDragOnPlace) canDrag = false;
@@ -102,7 +119,8 @@ public abstract partial class SlotItem
             putableObj.isPutable = true;
             slot.isFree = true;
         }
-        if (GameManager.Instance.isSound) DropSound?.Play();
+        _placed = true;
+        LevelSound.RightPlacement(DropSound);
         OnPlaced(slot);
         if (!isCount)
         {
@@ -126,6 +144,7 @@ public abstract partial class SlotItem
             isCount = false;
             Level.CountDown();
         }
+        _placed = true;
         if (GameManager.Instance.isSound) DropSound?.Play();
     }
 
