@@ -13,6 +13,9 @@ public static class Level01Scene
     public const string SceneName = "Level01";
     private const string Art = "levels/level01/";
 
+    /// <summary>The physics layer presses pass through: triggers that only watch what is carried over them.</summary>
+    public const int IgnorePointer = 2;
+
     public static readonly Vector3 LeftSpot = new(-1.45f, 2.55f, 0f), RightSpot = new(1.45f, 2.55f, 0f);
     public static readonly Vector3 BlueBinStart = new(-1.5f, -1.6f, 0f), GreenBinStart = new(1.5f, -1.6f, 0f);
     public static readonly Vector3 MachineStart = new(1.15f, -3.85f, 0f);
@@ -76,7 +79,7 @@ public static class Level01Scene
 
     private static CheckCollision Spot(Transform world, Kachra_Manager level, string name, Vector3 at)
     {
-        var go = new GameObject(name, world);
+        var go = new GameObject(name, world) { Layer = IgnorePointer };
         go.Transform.LocalPosition = at;
         go.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(Art + "bin_spot.svg", 2.1f, 2.5f); r.SortingOrder = 0; });
         go.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(1f, 1f); c.IsTrigger = true; });
@@ -93,13 +96,13 @@ public static class Level01Scene
         go.AddComponent<BoxCollider2D>(c => c.Size = BinSize * 0.95f);
         var back = Picture(go.Transform, "BinBack", Art + art + "_back.svg", Vector3.Zero, BinSize.X, 3, BinSize.Y, layer: Kachra_Manager.BinLayer);
         var front = Picture(go.Transform, "BinFront", Art + art + "_front.svg", Vector3.Zero, BinSize.X, 4, BinSize.Y, layer: Kachra_Manager.BinLayer);
-        var trigger = new GameObject("BinTrigger", go.Transform) { Tag = "Bin" };
+        var trigger = new GameObject("BinTrigger", go.Transform) { Tag = "Bin", Layer = IgnorePointer };
         trigger.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(1f, 1f); c.IsTrigger = true; });
 
         var made = new List<CheckCollision>();
         foreach (var (type, openingArt, openingAt, width) in openings)
         {
-            var o = new GameObject(type + "Opening", go.Transform, active: false);
+            var o = new GameObject(type + "Opening", go.Transform, active: false) { Layer = IgnorePointer };
             o.Transform.LocalPosition = new Vector3(openingAt, 0f);
             o.AddComponent<SpriteRenderer>(r =>
             {
@@ -165,7 +168,7 @@ public static class Level01Scene
         holder.Transform.LocalScale = new Vector3(1f, 0.34f, 1f);
         Picture(holder.Transform, "Pad", Art + "machine_pad.svg", Vector3.Zero, 1.25f, 6);
         Picture(go.Transform, "Body", Art + "machine.svg", new Vector3(0f, 0.2f, 0f), 1.5f, 7);
-        var tip = new GameObject("MachineTip", go.Transform) { Layer = 2 };
+        var tip = new GameObject("MachineTip", go.Transform) { Layer = IgnorePointer };
         tip.Transform.LocalPosition = new Vector3(MachineTip, 0f);
 
         var spin = new AnimationClip("scrub", 0.5f, loop: true)
