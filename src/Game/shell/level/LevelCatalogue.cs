@@ -15,6 +15,7 @@ public static class LevelCatalogue
     public static IReadOnlyList<LevelRecord> Levels => _levels ??= new[]
     {
         Level01Scene.Record,
+        Level02Scene.Record,
         Level04Scene.Record,
         Level05Scene.Record,
         Level07Scene.Record,
