@@ -87,6 +87,7 @@ public static class Level02Scene
         level.tuti = handle.gameObject.AddComponent<ClickObj02>(c => { c.clickType = ClickObj02.type.tuti; c.level = level; });
         level.fillLoop = Source(handle.gameObject, "water_pour", loop: true);
         var stream = new GameObject("waterTutiAnimation", world, active: false);
+        level.waterTutiAnimation = stream;
         stream.Transform.LocalPosition = SpoutAt;
         stream.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(Art + "stream.svg", 0.35f, 2.2f, new Vector2(0.5f, 1f)); r.SortingOrder = 3; });
         var splash = Spray(stream.Transform, "TapSplash", Art + "drop.svg", new Vector3(0f, -2.1f, 0f), 90f, Color.FromHex("#DDF4FF"), 0.14f, 1.6f, rate: 30f, gravity: 0.6f);
