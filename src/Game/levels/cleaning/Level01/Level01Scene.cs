@@ -18,7 +18,7 @@ public static class Level01Scene
 
     public static readonly Vector3 LeftSpot = new(-1.45f, 2.55f, 0f), RightSpot = new(1.45f, 2.55f, 0f);
     public static readonly Vector3 BlueBinStart = new(-1.5f, -1.6f, 0f), GreenBinStart = new(1.5f, -1.6f, 0f);
-    public static readonly Vector3 MachineStart = new(1.15f, -3.85f, 0f);
+    public static readonly Vector3 MachineStart = new(0.75f, -3.75f, 0f);
     public static readonly Vector2 BinSize = new(2f, 2.4f);
 
     /// <summary>The dirty paving: where the machine scrubs.</summary>
