@@ -24,11 +24,12 @@ public sealed class LevelRun
 
     /// <summary>
     /// Starts a catalogued level, or <paramref name="variant"/> of it (another board, another count) under the
-    /// level's own name.
+    /// level's own name, in a view of <paramref name="width"/> × <paramref name="height"/> pixels.
     /// </summary>
-    public static LevelRun Start(string scene, int seed = 1, bool withHint = false, LevelRecord? variant = null, bool realGrid = false)
+    public static LevelRun Start(string scene, int seed = 1, bool withHint = false, LevelRecord? variant = null, bool realGrid = false,
+        int width = 540, int height = 960)
     {
-        var host = GameFixture.NewHost(seed);
+        var host = GameFixture.NewHost(seed, width, height);
         if (!withHint) PlayerPrefs.SetInt(PrefKeys.HintCounter, 2);
         if (!realGrid) host.Loop.RegisterScene(SelectionScene.SceneName, () => new GameObject("SelectionStandIn"));
         if (variant is not null) host.Loop.RegisterScene(scene, variant.Open);

@@ -30,15 +30,18 @@ public sealed class ProgressTests : IDisposable
     // level is added at its own number, and LevelNN is always "Level_{NN-1}_Unlocked".
     public static readonly (string Scene, string Key)[] Built =
     {
-        ("Level04", "Level_3_Unlocked"), ("Level05", "Level_4_Unlocked"), ("Level07", "Level_6_Unlocked"),
-        ("Level09", "Level_8_Unlocked"), ("Level10", "Level_9_Unlocked"), ("Level11", "Level_10_Unlocked"),
+        ("Level04", "Level_3_Unlocked"), ("Level05", "Level_4_Unlocked"), ("Level06", "Level_5_Unlocked"),
+        ("Level07", "Level_6_Unlocked"), ("Level08", "Level_7_Unlocked"), ("Level09", "Level_8_Unlocked"), ("Level10", "Level_9_Unlocked"), ("Level11", "Level_10_Unlocked"),
         ("Level12", "Level_11_Unlocked"), ("Level13", "Level_12_Unlocked"), ("Level14", "Level_13_Unlocked"),
         ("Level15", "Level_14_Unlocked"), ("Level16", "Level_15_Unlocked"), ("Level17", "Level_16_Unlocked"),
         ("Level18", "Level_17_Unlocked"), ("Level19", "Level_18_Unlocked"), ("Level20", "Level_19_Unlocked"),
-        ("Level21", "Level_20_Unlocked"), ("Level22", "Level_21_Unlocked"), ("Level29", "Level_28_Unlocked"),
+        ("Level21", "Level_20_Unlocked"), ("Level22", "Level_21_Unlocked"), ("Level26", "Level_25_Unlocked"),
+        ("Level27", "Level_26_Unlocked"), ("Level28", "Level_27_Unlocked"), ("Level29", "Level_28_Unlocked"),
         ("Level39", "Level_38_Unlocked"), ("Level42", "Level_41_Unlocked"), ("Level44", "Level_43_Unlocked"),
         ("Level45", "Level_44_Unlocked"), ("Level46", "Level_45_Unlocked"), ("Level50", "Level_49_Unlocked"),
+        ("Level53", "Level_52_Unlocked"), ("Level54", "Level_53_Unlocked"),
         ("Level55", "Level_54_Unlocked"),
+        ("Level56", "Level_55_Unlocked"), ("Level57", "Level_56_Unlocked"),
     };
 
     [Fact]

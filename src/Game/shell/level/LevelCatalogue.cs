@@ -1,6 +1,8 @@
 using TidyTaps.Game.Levels.Cleaning;
+using TidyTaps.Game.Levels.Cooking;
 using TidyTaps.Game.Levels.Placement;
 using TidyTaps.Game.Levels.Puzzles;
+using TidyTaps.Game.Levels.Sorting;
 
 namespace TidyTaps.Game;
 
@@ -18,7 +20,9 @@ public static class LevelCatalogue
         Level02Scene.Record,
         Level04Scene.Record,
         Level05Scene.Record,
+        Level06Scene.Record,
         Level07Scene.Record,
+        Level08Scene.Record,
         Level09Scene.Record,
         Level10Scene.Record,
         Level11Scene.Record,
@@ -33,6 +37,9 @@ public static class LevelCatalogue
         Level20Scene.Record,
         Level21Scene.Record,
         Level22Scene.Record,
+        Level26Scene.Record,
+        Level27Scene.Record,
+        Level28Scene.Record,
         Level29Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
@@ -40,7 +47,11 @@ public static class LevelCatalogue
         Level45Scene.Record,
         Level46Scene.Record,
         Level50Scene.Record,
+        Level53Scene.Record,
+        Level54Scene.Record,
         Level55Scene.Record,
+        Level56Scene.Record,
+        Level57Scene.Record,
     };
 
     public static string[] SceneNames() => Levels.Select(l => l.SceneName).ToArray();

@@ -106,25 +106,8 @@ public static class Level50Scene
             p.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
         });
 
-        BuildBubble(world, level);
+        StepBubble.Build(level, world, Art + "bubble.svg", new Vector3(0f, 6.1f, 0f), 30);
         return level;
-    }
-
-    private static void BuildBubble(Transform world, Level50 level)
-    {
-        var bubble = Picture(world, "bubbleImg", "bubble.svg", new Vector3(0f, 6.1f, 0f), new Vector2(4f, 3f), 30);
-        bubble.Transform.LocalScale = Vector3.Zero;
-        level.bubbleImg = bubble;
-        level.bubble[0] = Content(bubble.Transform, "BubbleDone", "shared/ui/icon_check.svg");
-        level.bubble[1] = Content(bubble.Transform, "BubbleWrong", "shared/ui/icon_close.svg");
-    }
-
-    private static GameObject Content(Transform bubble, string name, string art)
-    {
-        var go = new GameObject(name, bubble, active: false);
-        go.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
-        go.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(art, 1.8f); r.SortingOrder = 31; });
-        return go;
     }
 
     private static SpriteRenderer Picture(Transform parent, string name, string file, Vector3 at, Vector2 size, int order, bool visible = true)

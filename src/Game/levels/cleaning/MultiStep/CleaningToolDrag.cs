@@ -33,6 +33,9 @@ public class CleaningToolDrag : Component, IPlayInterruptible
     /// <summary>The sorting order the tool takes back when it is put down.</summary>
     public int RestingOrder = 5;
 
+    /// <summary>The tool goes back to where it was picked up rather than to where it stood at the start (a tool brought in by the level).</summary>
+    public bool ReturnsToPressPosition;
+
     protected MultiStepLevel? Level => level is not null && Alive(level) ? level : MultiStepLevel.Current;
 
     private SpriteRenderer? Sprite => GetComponent<SpriteRenderer>();
@@ -57,6 +60,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
             return;
         }
         isDragging = true;
+        if (ReturnsToPressPosition) initialPosition = transform.LocalPosition;
         mousePosition_1 = DragFollow.PointerWorld();
         offset = DragFollow.OffsetAtPress(transform);
         if (Sprite is { } sprite) sprite.SortingOrder = sortingOrder;
@@ -92,6 +96,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
             animationClip?.SetActive(false);
         }
         ReturnPos();
+        Level?.ToolLetGo(this);
     }
 
     public void ReturnPos()
@@ -113,7 +118,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
     }
 
     /// <summary>Play stopped: a held tool is let go and goes home; its water and sound stop.</summary>
-    public void OnPlayInterrupted()
+    public virtual void OnPlayInterrupted()
     {
         bool held = isDragging;
         LetGo();

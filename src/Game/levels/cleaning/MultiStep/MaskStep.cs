@@ -40,7 +40,30 @@ public sealed class MaskStep : LevelStep
 
     private Action<float>? _handler;
 
-    public bool Passes(float progress) => Erasing ? progress >= Threshold : progress <= Threshold;
+    /// <summary>Judged only when the step's tool is let go (rubbing past the threshold with the finger down does not finish it).</summary>
+    public bool JudgedAtRelease { get; private set; }
+
+    /// <summary>Passes only strictly beyond the threshold (exactly at it is not enough).</summary>
+    public bool Strict { get; private set; }
+
+    /// <summary>The step is judged when its tool is let go, and only strictly beyond its threshold when asked.</summary>
+    public MaskStep AtRelease(bool strictlyBeyond = false)
+    {
+        JudgedAtRelease = true;
+        Strict = strictlyBeyond;
+        return this;
+    }
+
+    public bool Passes(float progress) => Erasing
+        ? (Strict ? progress > Threshold : progress >= Threshold)
+        : (Strict ? progress < Threshold : progress <= Threshold);
+
+    /// <summary>The step's tool was let go: a step judged at release looks at the mask as it is now.</summary>
+    internal void ToolLetGo()
+    {
+        if (!JudgedAtRelease || !IsArmed || Mask.Card?.Buffer is not { } buffer) return;
+        Decide(buffer.Progress);
+    }
 
     internal override IEnumerator Arm()
     {
@@ -62,7 +85,7 @@ public sealed class MaskStep : LevelStep
         base.Begin();
         Mask.gameObject.SetActive(true);
         // rubbed past its threshold before it was its turn (a shared tool): judge what is there now
-        if (IsArmed && Mask.Card?.Buffer is { } buffer && Passes(buffer.Progress)) Judge(buffer.Progress);
+        if (!JudgedAtRelease && IsArmed && Mask.Card?.Buffer is { } buffer && Passes(buffer.Progress)) Judge(buffer.Progress);
     }
 
     internal override void Finish()
@@ -77,8 +100,13 @@ public sealed class MaskStep : LevelStep
         if (IsArmed) Judge(progress);
     }
 
-    /// <summary>A progress report: at its threshold, while its turn, the step is done, once.</summary>
+    /// <summary>A progress report: at its threshold, while its turn, the step is done, once (a step judged at release waits for it).</summary>
     private void Judge(float progress)
+    {
+        if (!JudgedAtRelease) Decide(progress);
+    }
+
+    private void Decide(float progress)
     {
         if (IsDone || !IsStarted || !Passes(progress)) return;
         Reached();

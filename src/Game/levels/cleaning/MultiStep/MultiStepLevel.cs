@@ -108,6 +108,12 @@ public abstract class MultiStepLevel : LevelController
         BeginStep(index + 1);
     }
 
+    /// <summary>A tool was let go: the step under way, if it is judged at release, looks at its mask now.</summary>
+    public void ToolLetGo(CleaningToolDrag tool)
+    {
+        if (CurrentStep is MaskStep step && step.Tool == tool && LevelPlay.IsPlayable) step.ToolLetGo();
+    }
+
     private void Apply(IReadOnlyList<StepEffect> effects)
     {
         foreach (var effect in effects) effect.Apply(this);
