@@ -8,7 +8,6 @@ public static class Level50Scene
 {
     public const string SceneName = "Level50";
     private const string Art = "levels/level50/";
-    private const float PixelsPerUnit = 100f; // the overlay pictures are drawn at 100 pixels per unit
 
     public static readonly Vector3 CommodeAt = new(0f, 1.4f, 0f);
     public static readonly Vector2 CommodeSize = new(4.4f, 6.4f);
@@ -179,25 +178,7 @@ public static class Level50Scene
 
     private static RubMaskManager Mask(Transform world, string name, string file, Vector3 at, Vector2 size, int order, ScratchMode mode,
                                        Level50Drag tool, float brushUnits, MaskShape shape)
-    {
-        var sprite = Sprite.FromSvg(Art + file, size.X, size.Y);
-        var brush = BrushShape.Round(48, 0.4f);
-        float scale = brushUnits * PixelsPerUnit / brush.Width;
-        var manager = RubMaskManager.Create(world, name, sprite, brush, mode, m =>
-        {
-            m.EraseTextureScale = new Vector2(scale, scale);
-            m.ScratchSurfaceSpriteHasAlpha = true;
-            m.ScratchSurfaceAlphaShape = shape;
-            m.MaskProgressCutOffValue = 0.5f;
-        });
-        manager.transform.LocalPosition = at;
-        var card = manager.Card!;
-        card.RenderTextureQuality = (int)Quality.Medium;
-        card.isCleaner = true;
-        card.Tip = tool.transform.Find(TipNameOf(tool))?.gameObject;
-        card.GetComponent<SpriteRenderer>()!.SortingOrder = order;
-        return manager;
-    }
+        => ScenePieces.Mask(world, name, Art + file, at, size, order, mode, tool.transform.Find(TipNameOf(tool))?.gameObject, brushUnits, shape);
 
     private static string TipNameOf(Level50Drag tool) => tool.transform.Children.Count > 0 ? tool.transform.GetChild(0).Name : "";
 }
