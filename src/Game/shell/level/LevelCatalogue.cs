@@ -18,6 +18,7 @@ public static class LevelCatalogue
     {
         Level01Scene.Record,
         Level02Scene.Record,
+        Level03Scene.Record,
         Level04Scene.Record,
         Level05Scene.Record,
         Level06Scene.Record,
