@@ -110,7 +110,7 @@ public abstract class Drag03 : Component, IPlayInterruptible
     {
         IsHeld = false;
         isDragable = isReturn = false;
-        foreach (var c in GetComponents<Collider2D>()) c.Enabled = false;
+        foreach (var c in gameObject.GetComponentsInChildren<Collider2D>()) c.Enabled = false; // its tip too: nothing of it still touches
         Destroy(this);
     }
 
@@ -293,7 +293,8 @@ public sealed class DragCrusher : Drag03
 /// </summary>
 public sealed class Drag03Cutting : Drag03
 {
-    public const float CarriedScale = 0.4f;
+    /// <summary>Carried, a topping is already the size it will have on the pizza.</summary>
+    public static float CarriedScale => Level03Scene.ToppingOnPizza / Level03Scene.ToppingOnPlate;
 
     public Vector3 orignalScale = Vector3.One;
 

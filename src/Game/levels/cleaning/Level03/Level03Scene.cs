@@ -64,7 +64,7 @@ public static class Level03Scene
 
     /// <summary>A topping as it lies on the pizza, in world units across.</summary>
     public const float ToppingOnPizza = 0.5f;
-    public const float ToppingOnPlate = 0.78f;
+    public const float ToppingOnPlate = 0.56f;
 
     public static Manager03 Build(LevelShell shell)
     {
@@ -261,7 +261,7 @@ public static class Level03Scene
         {
             bool toRight = kind is PizzaCollision.TypeCollision.Sausage or PizzaCollision.TypeCollision.Chilli;
             int n = toRight ? onRight++ : onLeft++;
-            var at = new Vector3(-0.72f + 0.72f * (n % 3), 0.24f - 0.24f * (n / 3), 0f);
+            var at = new Vector3(-1.1f + 0.55f * (n % 5) + (n / 5) * 0.275f, 0.27f - 0.55f * (n / 5), 0f); // two rows, none over another
             Topping(toRight ? right.Transform : left.Transform, kind, at, level, n);
         }
     }

@@ -161,7 +161,8 @@ public sealed class Manager03 : MultiStepLevel
     /// <summary>The blade met the vegetable on the board: the knife chops by itself and the vegetable falls apart.</summary>
     public void StartCut(PizzaCollision area, Drag03Knife blade)
     {
-        if (_cut is not { IsCurrent: true } || blade.IsCutting || vagIndex >= cuttingVag.Length) return;
+        // only a knife in the hand cuts: one flying back to its rest may pass over the next vegetable
+        if (_cut is not { IsCurrent: true } || !blade.IsHeld || blade.IsCutting || vagIndex >= cuttingVag.Length) return;
         var veg = cuttingVag[vagIndex];
         if (area.gameObject != veg.gameObject || !_cut.Add(target: veg)) return;
         blade.BeginCut();
