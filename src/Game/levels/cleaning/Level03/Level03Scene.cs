@@ -319,6 +319,7 @@ public static class Level03Scene
     {
         var oven = Picture(world, "oven", Art + "oven.svg", OvenStart, 4.6f, 9);
         level.oven = oven.transform;
+        Picture(oven.transform, "ovenInside", Art + "oven_inside.svg", new Vector3(0f, -0.35f, 0f), 4f, 5, 1.7f);
         var tray = new GameObject("ovenTray", oven.transform);
         tray.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(Art + "tray.svg", 3.4f, null, new Vector2(0.5f, 0.085f)); r.SortingOrder = 6; });
         var zone = new GameObject("TrayZone", tray.Transform) { Layer = IgnorePointer };

@@ -25,7 +25,7 @@ public sealed class Manager03 : MultiStepLevel
     /// <summary>The pizza to bake as big as it was on the pan, then as it waits for the oven.</summary>
     public const float OnPanScale = 0.913f, ReadyScale = 0.7f;
 
-    public const float OvenOutY = -4.4f, OvenAtY = 5.5f, OvenAwayY = 10f, CameraUpY = 1.13f;
+    public const float OvenOutY = -4.4f, OvenAtY = 4.9f, OvenAwayY = 10f, CameraUpY = 1.13f;
 
     /// <summary>The pizza's sorting order on the oven's tray (the tray is drawn at 6, the oven at 9).</summary>
     public const int OnTrayOrder = 7;
