@@ -58,6 +58,7 @@ public class Level02Tests
         run.Tap(Level.holeCapClick.gameObject).Wait(0.7f);
         Assert.True(Level._SpunchScratchManager!.gameObject.ActiveSelf, "the green is there to scrub once the drain is open");
         Assert.True(Level.spunchTool!.gameObject.ActiveSelf);
+        Assert.Equal(new Vector2(Level02Scene.SpongeHome.X, Level02Scene.SpongeHome.Y), LevelRun.At(Level.spunchTool), new TidyTaps.Game.Tests.Levels.Placement.Vector2Comparer(0.01f));
         run.Rub(Level.spunchTool, Basin, rows: 12, steps: 16);
         Assert.False(Level.spunchTool.gameObject.ActiveSelf);
         Assert.True(Level.PipeTool!.gameObject.ActiveSelf && Level._PipeScratchManager!.gameObject.ActiveSelf);

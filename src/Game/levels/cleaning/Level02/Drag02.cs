@@ -25,6 +25,9 @@ public sealed class Drag02 : Component, IPlayInterruptible
 
     public bool canDrag = true, isDragable, isReturn, isObjActive, isSpunch, isWaterPipe, isClick = true;
 
+    /// <summary>Set by the scene for a tool whose home is not where it first appears (the sponge slides in).</summary>
+    public bool HomeFromScene;
+
     public Main02? level;
 
     /// <summary>In the player's hand.</summary>
@@ -35,8 +38,11 @@ public sealed class Drag02 : Component, IPlayInterruptible
     protected internal override void Start()
     {
         mainCamera ??= Camera.Main;
-        var p = transform.Position;
-        originalPosition = new Vector2(p.X, p.Y);
+        if (!HomeFromScene)
+        {
+            var p = transform.Position;
+            originalPosition = new Vector2(p.X, p.Y);
+        }
         originalRotation = transform.Rotation;
         if (GetComponent<SpriteRenderer>() is { } sprite) layerName = sprite.SortingLayerName;
     }

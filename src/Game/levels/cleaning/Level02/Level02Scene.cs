@@ -178,7 +178,7 @@ public static class Level02Scene
         go.AddComponent<BoxCollider2D>(c => c.Size = new Vector2(1.2f, 0.8f));
         var tip = new GameObject(PlaySoundOnColl.SpongeTip, go.Transform) { Layer = IgnorePointer };
         tip.AddComponent<CircleCollider2D>(c => { c.Radius = 0.35f; c.IsTrigger = true; });
-        return go.AddComponent<Drag02>(d => { d.isReturn = true; d.isSpunch = true; d.level = level; });
+        return go.AddComponent<Drag02>(d => { d.isReturn = true; d.isSpunch = true; d.HomeFromScene = true; d.originalPosition = new Vector2(SpongeHome.X, SpongeHome.Y); d.level = level; });
     }
 
     private static Drag02 Hose(Transform world, Main02 level)
@@ -193,7 +193,7 @@ public static class Level02Scene
         var jet = Spray(go.Transform, "HoseWater", Art + "drop.svg", new Vector3(-0.75f, 0.1f, 0f), 180f, Color.FromHex("#DDF4FF"), 0.16f, 2.4f, rate: 50f);
         jet.gameObject.SetActive(false);
         jet.PlayOnAwake = true;
-        return go.AddComponent<Drag02>(d => { d.isReturn = true; d.isWaterPipe = true; d.isObjActive = true; d.activeObj = jet.gameObject; d.level = level; });
+        return go.AddComponent<Drag02>(d => { d.isReturn = true; d.HomeFromScene = true; d.originalPosition = new Vector2(HoseHome.X, HoseHome.Y); d.isWaterPipe = true; d.isObjActive = true; d.activeObj = jet.gameObject; d.level = level; });
     }
 
     private static GameObject Arrow(Transform world, string name, Vector3 at)
