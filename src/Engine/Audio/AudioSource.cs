@@ -8,14 +8,19 @@ public sealed class AudioSource : Component
 {
     private readonly struct OneShot
     {
-        public OneShot(int voice, float scale) { Voice = voice; Scale = scale; }
+        public OneShot(int voice, float scale, float pitchFactor) { Voice = voice; Scale = scale; PitchFactor = pitchFactor; }
         public int Voice { get; }
         public float Scale { get; }
+        public float PitchFactor { get; }
     }
+
+    // the per-play pitch spread has its own generator, so sound never shifts a scene's seeded randomness
+    private static uint _spreadState = 0x9E3779B9u;
 
     private List<OneShot> _oneShots = new();
     private IAudioMixer? _mixer;
     private int _main;
+    private float _mainPitchFactor = 1f;
     private bool _paused;
     private float _volume = 1f;
     private float _pitch = 1f;
@@ -28,8 +33,23 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => _volume;
-        set { _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; ApplyVolume(); }
+        set { _volume = Clamp01(value); ApplyVolume(); }
     }
+
+    /// <summary>Seconds over which each <see cref="Play"/> rises from silence (music coming in).</summary>
+    public float FadeIn { get; set; }
+
+    /// <summary>Seconds over which <see cref="Stop"/> (and leaving the scene) lets the voices die away.</summary>
+    public float FadeOut { get; set; }
+
+    /// <summary>Glides the volume to <paramref name="volume"/> over <paramref name="seconds"/> (ducking, fading out).</summary>
+    public void FadeTo(float volume, float seconds)
+    {
+        _volume = Clamp01(volume);
+        ApplyVolume(float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f);
+    }
+
+    private static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 
     /// <summary>Speed and pitch, 1 = as rendered; a clip at pitch 2 ends in half its length.</summary>
     public float Pitch
@@ -39,8 +59,8 @@ public sealed class AudioSource : Component
         {
             _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 4f) : 1f;
             if (_mixer is null) return;
-            if (_main != 0) _mixer.SetPitch(_main, _pitch);
-            foreach (var s in _oneShots) _mixer.SetPitch(s.Voice, _pitch);
+            if (_main != 0) _mixer.SetPitch(_main, _pitch * _mainPitchFactor);
+            foreach (var s in _oneShots) _mixer.SetPitch(s.Voice, _pitch * s.PitchFactor);
         }
     }
 
@@ -71,15 +91,19 @@ public sealed class AudioSource : Component
 
     public bool isPlaying => IsPlaying;
 
-    /// <summary>Starts <see cref="Clip"/> from the beginning, cutting its previous play; one-shots go on.</summary>
+    /// <summary>
+    /// Starts <see cref="Clip"/> from the beginning, cutting its previous play; one-shots go on. A clip that
+    /// asks for a pitch spread plays each time a little higher or lower than <see cref="Pitch"/>.
+    /// </summary>
     public void Play()
     {
         if (!CanPlay(Clip)) return;
         var mixer = UseMixer();
         if (_main != 0) mixer.Stop(_main);
         UnPauseVoices();
-        _main = mixer.Play(Clip!, EffectiveVolume(1f), Loop);
-        if (_pitch != 1f) mixer.SetPitch(_main, _pitch);
+        _mainPitchFactor = SpreadOf(Clip!);
+        _main = mixer.Play(Clip!, EffectiveVolume(1f), Loop, FadeIn);
+        if (_pitch * _mainPitchFactor != 1f) mixer.SetPitch(_main, _pitch * _mainPitchFactor);
     }
 
     /// <summary>Plays a clip once over whatever this source is already playing.</summary>
@@ -89,13 +113,26 @@ public sealed class AudioSource : Component
         var mixer = UseMixer();
         UnPauseVoices();
         float scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f;
+        float factor = SpreadOf(clip);
         int voice = mixer.Play(clip, EffectiveVolume(scale), false);
-        if (_pitch != 1f) mixer.SetPitch(voice, _pitch);
-        _oneShots.Add(new OneShot(voice, scale));
+        if (_pitch * factor != 1f) mixer.SetPitch(voice, _pitch * factor);
+        _oneShots.Add(new OneShot(voice, scale, factor));
     }
 
-    /// <summary>Stops the clip and every one-shot of this source.</summary>
+    /// <summary>Stops the clip and every one-shot of this source (dying away over <see cref="FadeOut"/>).</summary>
     public void Stop() => StopVoices();
+
+    /// <summary>A pitch factor within the clip's spread, evenly drawn.</summary>
+    private static float SpreadOf(AudioClip clip)
+    {
+        float v = clip.PitchVariation;
+        if (v <= 0) return 1f;
+        _spreadState ^= _spreadState << 13;
+        _spreadState ^= _spreadState >> 17;
+        _spreadState ^= _spreadState << 5;
+        float u = (_spreadState & 0xFFFFFF) / (float)0xFFFFFF; // 0..1
+        return 1f + v * (2f * u - 1f);
+    }
 
     public void Pause()
     {
@@ -133,17 +170,17 @@ public sealed class AudioSource : Component
     {
         _paused = false;
         if (_mixer is null) return;
-        if (_main != 0) _mixer.Stop(_main);
+        if (_main != 0) _mixer.Stop(_main, FadeOut);
         _main = 0;
-        foreach (var s in _oneShots) _mixer.Stop(s.Voice);
+        foreach (var s in _oneShots) _mixer.Stop(s.Voice, FadeOut);
         _oneShots.Clear();
     }
 
-    internal void ApplyVolume()
+    internal void ApplyVolume(float seconds = 0f)
     {
         if (_mixer is null) return;
-        if (_main != 0) _mixer.SetVolume(_main, EffectiveVolume(1f));
-        foreach (var s in _oneShots) _mixer.SetVolume(s.Voice, EffectiveVolume(s.Scale));
+        if (_main != 0) _mixer.SetVolume(_main, EffectiveVolume(1f), seconds);
+        foreach (var s in _oneShots) _mixer.SetVolume(s.Voice, EffectiveVolume(s.Scale), seconds);
     }
 
     internal void ForgetEndedVoices()

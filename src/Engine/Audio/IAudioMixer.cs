@@ -18,4 +18,13 @@ public interface IAudioMixer
 
     /// <summary>Called once per frame with the unscaled frame time: ends finished voices, feeds streams.</summary>
     void Update(float deltaTime) { }
+
+    /// <summary>Starts a voice that rises from silence over <paramref name="fadeIn"/> seconds.</summary>
+    int Play(AudioClip clip, float volume, bool loop, float fadeIn) => Play(clip, volume, loop);
+
+    /// <summary>Ends a voice, fading it out over <paramref name="fadeOut"/> seconds; it counts as stopped at once.</summary>
+    void Stop(int voice, float fadeOut) => Stop(voice);
+
+    /// <summary>Glides a voice's volume to <paramref name="volume"/> over <paramref name="seconds"/>.</summary>
+    void SetVolume(int voice, float volume, float seconds) => SetVolume(voice, volume);
 }

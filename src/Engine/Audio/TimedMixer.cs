@@ -26,16 +26,22 @@ public abstract class TimedMixer : IAudioMixer
     /// <summary>Voices still alive.</summary>
     public int ActiveVoiceCount => _voices.Count;
 
-    public virtual int Play(AudioClip clip, float volume, bool loop)
+    public int Play(AudioClip clip, float volume, bool loop) => Play(clip, volume, loop, 0f);
+
+    public virtual int Play(AudioClip clip, float volume, bool loop, float fadeIn)
     {
         int id = ++_next;
         _voices[id] = new Voice { Clip = clip, Remaining = clip.Length, Volume = volume, Loop = loop };
         return id;
     }
 
-    public virtual void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice) => Stop(voice, 0f);
 
-    public virtual void SetVolume(int voice, float volume)
+    public virtual void Stop(int voice, float fadeOut) => _voices.Remove(voice);
+
+    public void SetVolume(int voice, float volume) => SetVolume(voice, volume, 0f);
+
+    public virtual void SetVolume(int voice, float volume, float seconds)
     {
         if (_voices.TryGetValue(voice, out var v)) v.Volume = volume;
     }
@@ -54,8 +60,11 @@ public abstract class TimedMixer : IAudioMixer
 
     public virtual void PauseAll(bool paused) => AllPaused = paused;
 
-    /// <summary>Current volume of a live voice, or null when it has ended.</summary>
+    /// <summary>Current volume of a live voice (where a glide is heading), or null when it has ended.</summary>
     public float? VolumeOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Volume : null;
+
+    /// <summary>Pitch of a live voice, or null when it has ended.</summary>
+    public float? PitchOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Pitch : null;
 
     /// <summary>Whether a live voice is paused on its own.</summary>
     public bool IsPaused(int voice) => _voices.TryGetValue(voice, out var v) && v.Paused;

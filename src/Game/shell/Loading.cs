@@ -20,6 +20,7 @@ public sealed class Loading : Component
     {
         if (_started) return;
         _started = true;
+        LevelMusic.FadeForSceneChange(delay * 0.8f);
         Log.DiagnosticsEnabled = false;
         Application.TargetFrameRate = IsHighEndDevice() ? 120 : 60;
         Invoke(nameof(CheckRAM), 2f);

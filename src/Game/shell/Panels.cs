@@ -7,6 +7,7 @@ public static class Panels
 {
     public static void Close(GameObject panel, float duration, Action then)
     {
+        ShellSounds.Closed();
         var animator = panel.GetComponent<PanelAnimator>();
         if (animator is not null && animator.IsActiveAndEnabled) { animator.Close(duration, then); return; }
         panel.SetActive(false);

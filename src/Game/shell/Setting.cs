@@ -29,12 +29,14 @@ public sealed class Setting : Component
     {
         GM.isSound = !GM.isSound;
         Show(soundBtn, soundSp, GM.isSound);
+        ShellSounds.Toggle(GM.isSound);
     }
 
     public void Vibrate()
     {
         GM.isVibrate = !GM.isVibrate;
         Show(vibBtn, vibSp, GM.isVibrate);
+        ShellSounds.Toggle(GM.isVibrate);
     }
 
     public void Music()
@@ -42,6 +44,7 @@ public sealed class Setting : Component
         GM.isMusic = !GM.isMusic;
         bool on = GM.isMusic;
         Show(musicBtn, musicSp, on);
+        ShellSounds.Toggle(on);
         if (UIManager.instance?.BgMusic is { } level) Toggle(level, on);
         if (MusicHolders.Selection is { } sel) Toggle(sel, on);
     }

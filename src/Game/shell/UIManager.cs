@@ -185,6 +185,7 @@ public sealed class UIManager : Component
         if (_end != LevelEnd.Won || _panelOpened || IsLeaving) return;
         _panelOpened = true;
         SoundFx(win);
+        LevelMusic.DuckUnder(BgMusic, win);
         StartCoroutine(_lvlCompletion(true));
     }
 

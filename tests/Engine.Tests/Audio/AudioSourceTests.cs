@@ -179,4 +179,40 @@ public sealed class AudioSourceTests : IDisposable
         host.Wait(0.25f);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void FadesAndGlidesReachTheMixerWithTheirLengths()
+    {
+        var (_, source) = Scene(s => { s.Clip = Clip("music", 4f); s.Loop = true; s.FadeIn = 1.2f; s.FadeOut = 0.6f; s.Volume = 0.9f; });
+        source.Play();
+        var voice = _mixer.Plays[0];
+        Assert.Equal(1.2f, voice.FadeIn);
+        source.FadeTo(0.3f, 0.25f);
+        Assert.Equal((voice.Voice, 0.3f, 0.25f), _mixer.Glides.Single());
+        Assert.Equal(0.3f, source.Volume);
+        source.Stop();
+        Assert.Equal(0.6f, _mixer.StopFadeOf(voice.Voice));
+    }
+
+    [Fact]
+    public void AClipWithAPitchSpreadPlaysEachTimeAtAPitchOfItsOwnAroundTheSetOne()
+    {
+        var clip = new AudioClip("drop", new float[4410]) { PitchVariation = 0.05f };
+        var (_, source) = Scene(s => { s.Clip = clip; s.Pitch = 1.5f; });
+        var pitches = new List<float>();
+        for (int i = 0; i < 40; i++)
+        {
+            source.Play();
+            pitches.Add(_mixer.PitchOf(_mixer.Plays[^1].Voice)!.Value);
+            source.PlayOneShot(clip);
+            pitches.Add(_mixer.PitchOf(_mixer.Plays[^1].Voice)!.Value);
+        }
+        Assert.All(pitches, p => Assert.InRange(p, 1.5f * 0.95f, 1.5f * 1.05f));
+        Assert.True(pitches.Max() - pitches.Min() > 1.5f * 0.06f, "the pitches spread over most of the range");
+        Assert.True(pitches.Distinct().Count() > 30);
+
+        // a clip without a spread plays exactly at the set pitch
+        source.PlayOneShot(Clip("click", 0.1f));
+        Assert.Equal(1.5f, _mixer.PitchOf(_mixer.Plays[^1].Voice));
+    }
 }

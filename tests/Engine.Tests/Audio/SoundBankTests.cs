@@ -33,7 +33,7 @@ public sealed class SoundBankTests : IDisposable
         var clip = SoundBank.Render(name, File.ReadAllText(file));
 
         Assert.Equal(44100, clip.SampleRate);
-        Assert.InRange(clip.Length, 0.02f, 16.5f);
+        Assert.InRange(clip.Length, 0.02f, recipe.KindOf == SoundKind.Music ? SoundRecipe.MaxLength : 8f);
         if (recipe.Length is { } declared) Assert.Equal(declared, clip.Length, 2);
         Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
         float peak = clip.Samples.Max(MathF.Abs);
@@ -63,16 +63,21 @@ public sealed class SoundBankTests : IDisposable
     {
         string[] wanted =
         {
-            "ui_click", "win", "lose", "time_warning", "pick", "drop", "snap", "whoosh", "pop", "splash",
-            "water_pour", "rub", "spray", "brush", "sparkle", "screw", "wood_fall", "knife_throw", "knife_hit",
-            "knife_clang", "coin", "unlock", "swap", "sizzle", "blender", "buzz", "music_level", "music_selection",
+            "ui_click", "win", "lose", "time_warning", "timer_tick", "pick", "drop", "place_chime", "refuse", "miss",
+            "toggle_on", "toggle_off", "panel_close", "snap", "whoosh", "pop", "splash", "water_pour", "rub", "spray",
+            "spray_loop", "brush", "liquid_squeeze", "powder_shake", "sparkle", "screw", "wood_fall", "knife_throw",
+            "knife_hit", "knife_clang", "coin", "unlock", "swap", "sizzle", "blender", "buzz", "chop", "squash", "boil",
+            "stir", "kitchen_ding", "car_engine", "frog_tongue", "crack", "charge_hum", "glass_fill", "cat_purr",
+            "cat_meow", "hair_dryer", "snip",
+            "music_level", "music_level_meadow", "music_level_workshop", "music_selection",
         };
         int loaded = SoundBank.LoadAll(strict: true);
         Assert.Equal(Directory.GetFiles(SoundBank.Folder, "*.json").Length, loaded);
         Assert.Empty(wanted.Except(SoundBank.Names));
         Assert.Empty(SoundBank.Problems);
-        Assert.InRange(SoundBank.Get("music_level").Length, 8f, 16f);
-        Assert.InRange(SoundBank.Get("music_selection").Length, 8f, 16f);
+        // a track lasts most of a two-minute level, so it is heard at most about twice
+        foreach (var track in new[] { "music_level", "music_level_meadow", "music_level_workshop", "music_selection" })
+            Assert.InRange(SoundBank.Get(track).Length, 45f, 90f);
     }
 
     [Theory]
@@ -157,6 +162,34 @@ public sealed class SoundBankTests : IDisposable
         finally { dir.Delete(true); }
     }
 
+    [Fact]
+    public async Task MusicIsHandedOutAtOnceAtItsLengthAndItsSamplesFollow()
+    {
+        var dir = Directory.CreateTempSubdirectory("tidytaps-sounds-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir.FullName, "sounds"));
+            File.WriteAllText(Path.Combine(dir.FullName, "sounds", "tune.json"),
+                "{ \"kind\": \"music\", \"length\": 40, \"loop\": true, \"layers\": [ { \"wave\": \"triangle\", \"notes\": \"C4 E4 G4 C5\", \"repeat\": 40 } ] }");
+            File.WriteAllText(Path.Combine(dir.FullName, "sounds", "tap.json"), "{ \"layers\": [ { \"wave\": \"sine\", \"freq\": 660, \"duration\": 0.1 } ] }");
+            Assets.Root = dir.FullName;
+
+            var tune = SoundBank.Get("tune");
+            Assert.True(tune.ArrivesLate);
+            Assert.Equal(40f, tune.Length, 2);
+            Assert.Same(tune, SoundBank.Get("tune"));
+            await tune.Ready.WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.True(tune.Samples.Max(MathF.Abs) > 0.01f);
+
+            // an effect is whole when it is handed out
+            var tap = SoundBank.Get("tap");
+            Assert.False(tap.ArrivesLate);
+            Assert.True(tap.Ready.IsCompleted);
+            Assert.True(tap.Samples.Max(MathF.Abs) > 0.01f);
+        }
+        finally { dir.Delete(true); }
+    }
+
     private static float DominantFrequency(float[] s, int from, int to)
     {
         int crossings = 0;
@@ -191,7 +224,7 @@ public sealed class SoundBankTests : IDisposable
     [Fact]
     public void TheEnvelopeEndsTheNoteAfterItsRelease()
     {
-        var s = SoundBank.Render("e", "{ \"length\": 1, \"layers\": [ { \"wave\": \"square\", \"freq\": 220, \"duration\": 0.2, \"envelope\": { \"attack\": 0.01, \"release\": 0.1 } } ] }").Samples;
+        var s = SoundBank.Render("e", "{ \"length\": 1, \"gain\": 1, \"layers\": [ { \"wave\": \"square\", \"freq\": 220, \"duration\": 0.2, \"envelope\": { \"attack\": 0.01, \"release\": 0.1 } } ] }").Samples;
         Assert.True(s.Skip((int)(0.1f * 44100)).Take(4410).Max(MathF.Abs) > 0.5f);
         Assert.All(s.Skip((int)(0.31f * 44100)), v => Assert.Equal(0f, v));
     }

@@ -168,6 +168,18 @@ public sealed class LevelRun
         return this;
     }
 
+    /// <summary>
+    /// A win decided at once whose panel waits for the level's finishing animation: not there a little before
+    /// <paramref name="panelDelay"/> seconds, there soon after.
+    /// </summary>
+    public LevelRun ExpectWonWithPanelAfter(float panelDelay)
+    {
+        Assert.True(State.IsLevelCompleted, $"{Scene}: the win was not decided when its goal was reached");
+        Wait(panelDelay - 0.1f);
+        Assert.False(UI.CompPanel!.ActiveSelf, $"{Scene}: the win panel came before the {panelDelay} s of the finishing animation");
+        return ExpectWon(within: 0.6f);
+    }
+
     /// <summary>The level's own loss: the fail panel up, nothing unlocked.</summary>
     public LevelRun ExpectLost(float within = 5f)
     {

@@ -38,11 +38,13 @@ public sealed class ProgressTests : IDisposable
         ("Level18", "Level_17_Unlocked"), ("Level19", "Level_18_Unlocked"), ("Level20", "Level_19_Unlocked"),
         ("Level21", "Level_20_Unlocked"), ("Level22", "Level_21_Unlocked"), ("Level26", "Level_25_Unlocked"),
         ("Level27", "Level_26_Unlocked"), ("Level28", "Level_27_Unlocked"), ("Level29", "Level_28_Unlocked"),
+        ("Level30", "Level_29_Unlocked"), ("Level31", "Level_30_Unlocked"), ("Level32", "Level_31_Unlocked"), ("Level33", "Level_32_Unlocked"),
         ("Level39", "Level_38_Unlocked"), ("Level42", "Level_41_Unlocked"), ("Level44", "Level_43_Unlocked"),
         ("Level45", "Level_44_Unlocked"), ("Level46", "Level_45_Unlocked"), ("Level50", "Level_49_Unlocked"),
         ("Level53", "Level_52_Unlocked"), ("Level54", "Level_53_Unlocked"),
         ("Level55", "Level_54_Unlocked"),
         ("Level56", "Level_55_Unlocked"), ("Level57", "Level_56_Unlocked"),
+        ("Level58", "Level_57_Unlocked"), ("Level59", "Level_58_Unlocked"),
     };
 
     [Fact]

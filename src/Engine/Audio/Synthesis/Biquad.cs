@@ -9,6 +9,20 @@ internal struct Biquad
     public void SetLowpass(float cutoff, float q, int sampleRate) => Set(cutoff, q, sampleRate, high: false);
     public void SetHighpass(float cutoff, float q, int sampleRate) => Set(cutoff, q, sampleRate, high: true);
 
+    /// <summary>A band-pass whose peak passes at unity, as wide as <paramref name="q"/> says.</summary>
+    public void SetBandpass(float centre, float q, int sampleRate)
+    {
+        float fc = Math.Clamp(centre, 10f, sampleRate * 0.45f);
+        float w0 = 2f * MathF.PI * fc / sampleRate;
+        float alpha = MathF.Sin(w0) / (2f * q);
+        float a0 = 1f + alpha;
+        _b0 = alpha / a0;
+        _b1 = 0;
+        _b2 = -alpha / a0;
+        _a1 = -2f * MathF.Cos(w0) / a0;
+        _a2 = (1f - alpha) / a0;
+    }
+
     private void Set(float cutoff, float q, int sampleRate, bool high)
     {
         float fc = Math.Clamp(cutoff, 10f, sampleRate * 0.45f);

@@ -59,7 +59,10 @@ internal struct Oscillator
         return (_rng & 0xFFFFFF) / (float)0x7FFFFF - 1f;
     }
 
-    // a sum of leaky integrators gives roughly -3 dB per octave
+    // a sum of leaky integrators gives roughly -3 dB per octave; scaled to the power of white noise, so a
+    // pink layer is as loud as a white one (and a sine) at the same volume
+    private const float PinkScale = 0.3308f;
+
     private float Pink()
     {
         float w = White();
@@ -71,6 +74,6 @@ internal struct Oscillator
         _b5 = -0.7616f * _b5 - w * 0.0168980f;
         float p = _b0 + _b1 + _b2 + _b3 + _b4 + _b5 + _b6 + w * 0.5362f;
         _b6 = w * 0.115926f;
-        return p * 0.11f;
+        return p * PinkScale;
     }
 }

@@ -13,8 +13,6 @@ public static partial class SoundBank
     private static readonly object Gate = new();
     private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Broken = new(StringComparer.Ordinal);
-    // renders under way: a scene asking for a clip the background load is rendering waits for it rather than rendering it again
-    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Rendering = new(StringComparer.Ordinal);
 
     [GeneratedRegex("^[A-Za-z0-9_-]+$")]
     private static partial Regex SafeName();
@@ -31,25 +29,27 @@ public static partial class SoundBank
     /// <summary>
     /// Renders every recipe of the folder (in parallel) and returns how many clips loaded. Broken files are
     /// logged; with <paramref name="strict"/> they are thrown together in one <see cref="SoundRecipeException"/>.
-    /// Clips already made (by <see cref="Get"/>, or an earlier load) are kept, not made again. The longest
-    /// recipes (the music) start first, as a scene asks for its music before anything else. A
+    /// Clips already made or being made (by <see cref="Get"/>, or an earlier load) are kept, not made again. The
+    /// short recipes come first, as a scene waits for its effects but takes its music as it comes. A
     /// <paramref name="quiet"/> load reports nothing: it only renders ahead, while <see cref="CheckAll"/> tells
     /// what is broken (a broken clip is then named when a scene asks for it).
     /// </summary>
     public static int LoadAll(bool strict = false, bool quiet = false)
     {
-        var files = RecipeFiles().OrderByDescending(f => new FileInfo(f).Length).ToArray();
+        var files = RecipeFiles().OrderBy(f => new FileInfo(f).Length).ToArray();
         var failed = new ConcurrentDictionary<string, string>();
         int loaded = 0;
-        Parallel.ForEach(Partitioner.Create(files, EnumerablePartitionerOptions.NoBuffering), file =>
+        // handed out one at a time, on half the cores: the shared pool keeps room for the start's other work
+        var half = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.ForEach(Partitioner.Create(files, EnumerablePartitionerOptions.NoBuffering), half, file =>
         {
             var name = Path.GetFileNameWithoutExtension(file);
-            lock (Gate)
-            {
-                if (Clips.ContainsKey(name) && !Broken.ContainsKey(Path.GetFileName(file))) { Interlocked.Increment(ref loaded); return; }
-            }
-            try { Keep(name, RenderOnce(name, file)); Interlocked.Increment(ref loaded); }
-            catch (SoundRecipeException e) { failed[Path.GetFileName(file)] = e.Message; }
+            SoundRecipe recipe;
+            try { recipe = SoundRecipe.Parse(ReadRecipe(file)); }
+            catch (SoundRecipeException e) { failed[Path.GetFileName(file)] = e.Message; return; }
+            var (clip, claimed) = Claim(name, recipe);
+            if (claimed ? Make(name, clip, recipe) : Await(clip)) Interlocked.Increment(ref loaded);
+            else if (Problem(name) is { } why) failed[Path.GetFileName(file)] = why;
         });
         if (!quiet) Report(failed, strict);
         return loaded;
@@ -92,7 +92,7 @@ public static partial class SoundBank
             throw new SoundRecipeException(string.Join("; ", failed.OrderBy(f => f.Key, StringComparer.Ordinal).Select(f => $"{f.Key}: {f.Value}")));
     }
 
-    /// <summary>Stores a clip unless one of that name got there first (rendering may race a background load); returns the one kept.</summary>
+    /// <summary>Stores a clip unless one of that name got there first; returns the one kept.</summary>
     private static AudioClip Keep(string name, AudioClip clip)
     {
         lock (Gate)
@@ -103,27 +103,87 @@ public static partial class SoundBank
         }
     }
 
-    /// <summary>The clip of a recipe; rendered now if it was not loaded; a silent stand-in (logged once) when unusable.</summary>
-    public static AudioClip Get(string name)
+    /// <summary>
+    /// Takes the name for a render about to begin: a silent clip of the recipe's length, filled when the render
+    /// is done, so whoever asks meanwhile waits for that one render instead of making another.
+    /// </summary>
+    private static (AudioClip Clip, bool Claimed) Claim(string name, SoundRecipe recipe)
     {
         lock (Gate)
         {
-            if (Clips.TryGetValue(name, out var clip)) return clip;
+            if (Clips.TryGetValue(name, out var existing)) return (existing, false);
+            var clip = new AudioClip(name, SoundRenderer.SampleCount(recipe), SoundRenderer.SampleRate)
+            {
+                PitchVariation = recipe.Vary,
+                ArrivesLate = recipe.KindOf == SoundKind.Music,
+            };
+            Clips[name] = clip;
+            return (clip, true);
         }
-        AudioClip result;
+    }
+
+    /// <summary>Renders a claimed clip; false (and the clip stays silent) when it cannot be made.</summary>
+    private static bool Make(string name, AudioClip clip, SoundRecipe recipe)
+    {
+        try
+        {
+            clip.Fill(SoundRenderer.Render(recipe));
+            return true;
+        }
+        catch (Exception e) when (e is SoundRecipeException or ArgumentException or InvalidOperationException or OutOfMemoryException)
+        {
+            lock (Gate) Broken[name + ".json"] = e.Message;
+            Log.Error($"sound recipe '{name}.json': {e.Message}; playing silence instead");
+            clip.GiveUp();
+            return false;
+        }
+    }
+
+    private static bool Await(AudioClip clip)
+    {
+        clip.Ready.Wait();
+        return Problem(clip.Name) is null;
+    }
+
+    private static string? Problem(string name)
+    {
+        lock (Gate) return Broken.TryGetValue(name + ".json", out var why) ? why : null;
+    }
+
+    /// <summary>
+    /// The clip of a recipe, rendered now if nobody has yet (or waited for while another thread renders it); a
+    /// silent stand-in (logged once) when unusable. Music is the exception: it comes back at once at its full
+    /// length and plays silence until its samples arrive from another thread (see <see cref="AudioClip.Ready"/>),
+    /// so a scene never waits for a minute-long track.
+    /// </summary>
+    public static AudioClip Get(string name)
+    {
+        AudioClip? found;
+        lock (Gate) Clips.TryGetValue(name, out found);
+        if (found is not null)
+        {
+            if (!found.ArrivesLate) found.Ready.Wait();
+            return found;
+        }
         string file = name + ".json";
+        SoundRecipe recipe;
         try
         {
             if (!SafeName().IsMatch(name)) throw new SoundRecipeException("not a sound name (letters, digits, '_' and '-')");
-            result = RenderOnce(name, Path.Combine(Folder, file));
+            recipe = SoundRecipe.Parse(ReadRecipe(Path.Combine(Folder, file)));
         }
         catch (SoundRecipeException e)
         {
             lock (Gate) Broken[file] = e.Message;
             Log.Error($"sound recipe '{file}': {e.Message}; playing silence instead");
-            result = Silent(name);
+            return Keep(name, Silent(name));
         }
-        return Keep(name, result);
+        var (clip, claimed) = Claim(name, recipe);
+        if (!claimed) { if (!clip.ArrivesLate) clip.Ready.Wait(); return clip; }
+        // on a thread of its own: a long render must not hold up the shared pool's short jobs (saving, services)
+        if (clip.ArrivesLate) _ = Task.Factory.StartNew(() => Make(name, clip, recipe), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        else Make(name, clip, recipe);
+        return clip;
     }
 
     /// <summary>True when a recipe of that name rendered (a silent stand-in does not count).</summary>
@@ -133,23 +193,16 @@ public static partial class SoundBank
     }
 
     /// <summary>Renders a recipe given as text; a fault is a <see cref="SoundRecipeException"/>.</summary>
-    public static AudioClip Render(string name, string json) => new(name, SoundRenderer.Render(SoundRecipe.Parse(json)), SoundRenderer.SampleRate);
+    public static AudioClip Render(string name, string json)
+    {
+        var recipe = SoundRecipe.Parse(json);
+        return new AudioClip(name, SoundRenderer.Render(recipe), SoundRenderer.SampleRate) { PitchVariation = recipe.Vary };
+    }
 
     /// <summary>Forgets every clip and problem (a different assets folder, tests).</summary>
     public static void Clear()
     {
         lock (Gate) { Clips.Clear(); Broken.Clear(); }
-        Rendering.Clear();
-    }
-
-    private static AudioClip RenderFile(string name, string path) => Render(name, ReadRecipe(path));
-
-    /// <summary>Renders a recipe, or waits for the render of it already under way on another thread.</summary>
-    private static AudioClip RenderOnce(string name, string path)
-    {
-        var render = Rendering.GetOrAdd(name, _ => new Lazy<AudioClip>(() => RenderFile(name, path), LazyThreadSafetyMode.ExecutionAndPublication));
-        try { return render.Value; }
-        finally { Rendering.TryRemove(new KeyValuePair<string, Lazy<AudioClip>>(name, render)); }
     }
 
     private static string ReadRecipe(string path)

@@ -24,6 +24,9 @@ public sealed class SoundLayer
     public float? LowpassEnd { get; set; }
     public float? Highpass { get; set; }
     public float? HighpassEnd { get; set; }
+    /// <summary>Centre of a band-pass (a resonance with <see cref="Q"/>; the peak passes at its own level), swept to <see cref="BandpassEnd"/>.</summary>
+    public float? Bandpass { get; set; }
+    public float? BandpassEnd { get; set; }
     /// <summary>Filter resonance; 0.707 is flat.</summary>
     public float Q { get; set; } = 0.707f;
     public ModulationSpec? Vibrato { get; set; }
@@ -72,6 +75,9 @@ public sealed class SoundLayer
         CheckFrequency(HighpassEnd, "highpassEnd");
         if (LowpassEnd is not null) SoundRecipe.Check(Lowpass is not null, "lowpassEnd needs lowpass");
         if (HighpassEnd is not null) SoundRecipe.Check(Highpass is not null, "highpassEnd needs highpass");
+        CheckFrequency(Bandpass, "bandpass");
+        CheckFrequency(BandpassEnd, "bandpassEnd");
+        if (BandpassEnd is not null) SoundRecipe.Check(Bandpass is not null, "bandpassEnd needs bandpass");
         if (Envelope is { } e)
             SoundRecipe.Check(e.Attack >= 0 && e.Decay >= 0 && e.Release >= 0 && e.Attack + e.Decay + e.Release <= SoundRecipe.MaxLength
                 && e.Sustain >= 0 && e.Sustain <= 1, "envelope times must be >= 0 and sustain within 0..1");
@@ -93,7 +99,7 @@ public sealed class SoundLayer
         float held = Duration ?? (soundLength is { } len ? len - Start : -1);
         SoundRecipe.Check(held > 0 && held <= SoundRecipe.MaxLength, Duration is null
             ? "give the layer a duration or the recipe a length beyond its start"
-            : "duration must be within (0, 30] s");
+            : $"duration must be within (0, {SoundRecipe.MaxLength:0}] s");
         float f = Freq ?? 1f;
         Events = new[] { new NoteEvent(Start, held, f, FreqEnd ?? f) };
     }

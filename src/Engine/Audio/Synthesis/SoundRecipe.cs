@@ -10,10 +10,20 @@ public sealed class SoundRecipe
     public float? Length { get; set; }
     /// <summary>Rendered so that its end runs seamlessly into its start.</summary>
     public bool Loop { get; set; }
-    public float Gain { get; set; } = 1f;
+    /// <summary>Multiplies the mix (when neither loudness nor peak is given).</summary>
+    public float? Gain { get; set; }
     /// <summary>When set, the rendered peak is scaled to this value (gain is then ignored).</summary>
     public float? Peak { get; set; }
+    /// <summary>
+    /// K-weighted loudness of the loudest 100 ms, dB, that the mix is scaled to (it wins over peak and gain).
+    /// Without loudness, peak or gain a recipe gets the bank's loudness for its kind.
+    /// </summary>
+    public float? Loudness { get; set; }
+    /// <summary>Each play picks a pitch up to this fraction above or below (0.05 = about a semitone's spread).</summary>
+    public float Vary { get; set; }
     public EchoSpec? Echo { get; set; }
+    /// <summary>"tap" (answers a touch at once), "effect" (the default) or "music".</summary>
+    public string? Kind { get; set; }
     public List<SoundLayer> Layers { get; set; } = new();
 
     private static readonly JsonSerializerOptions Options = new()
@@ -36,15 +46,24 @@ public sealed class SoundRecipe
     }
 
     /// <summary>Longest sound a recipe may make, in seconds.</summary>
-    public const float MaxLength = 30f;
+    public const float MaxLength = 120f;
+
+    /// <summary>Where every effect of the bank sits unless its recipe says otherwise, dB (loudest 100 ms).</summary>
+    public const float EffectLoudness = -17f;
+
+    /// <summary>Music sits this far under the effects, so it never covers them.</summary>
+    public const float MusicLoudness = EffectLoudness - 8f;
 
     internal void Validate()
     {
         if (Layers is null || Layers.Count == 0) throw new SoundRecipeException("a recipe needs at least one layer");
         if (Length is { } len && (!(len > 0) || len > MaxLength)) throw new SoundRecipeException($"length must be in (0, {MaxLength}] s");
         if (Loop && Length is null) throw new SoundRecipeException("a looping sound needs a length");
-        Check(Gain >= 0 && Gain <= 4, "gain must be within 0..4");
+        if (Gain is { } g) Check(g >= 0 && g <= 4, "gain must be within 0..4");
         if (Peak is { } p) Check(p > 0 && p <= 1, "peak must be within (0, 1]");
+        if (Loudness is { } l) Check(l >= -60 && l <= 0, "loudness must be within -60..0 dB");
+        Check(Vary >= 0 && Vary <= 0.25f, "vary must be within 0..0.25");
+        Check(Kind is null || Kind.ToLowerInvariant() is "tap" or "effect" or "music", "kind must be \"tap\", \"effect\" or \"music\"");
         if (Echo is not null)
         {
             Check(Echo.Delay > 0.005f && Echo.Delay <= 2f, "echo delay must be within 0.005..2 s");
@@ -59,11 +78,25 @@ public sealed class SoundRecipe
         }
     }
 
+    /// <summary>What the sound is for.</summary>
+    public SoundKind KindOf => Kind?.ToLowerInvariant() switch
+    {
+        "tap" => SoundKind.Tap,
+        "music" => SoundKind.Music,
+        _ => SoundKind.Effect,
+    };
+
+    /// <summary>The loudness the mix is scaled to, or null when the recipe levels it by peak or gain.</summary>
+    internal float? TargetLoudness => Loudness ?? (Peak is null && Gain is null ? (KindOf == SoundKind.Music ? MusicLoudness : EffectLoudness) : null);
+
     internal static void Check(bool ok, string message)
     {
         if (!ok) throw new SoundRecipeException(message);
     }
 }
+
+/// <summary>What a sound is for: its loudness and attack are judged by it.</summary>
+public enum SoundKind { Effect, Tap, Music }
 
 /// <summary>A feedback echo over the whole sound.</summary>
 public sealed class EchoSpec

@@ -12,6 +12,7 @@ public static class Rewards
     /// </summary>
     public static void Request(Action reward, string what)
     {
+        ShellSounds.Button();
         if (ShellServices.Ads is not { } ads) { Log.Info($"no advertisements: the {what} reward is not available"); return; }
         bool granted = false;
         ShellServices.Safe(() => ads.ShowRewarded(() => { granted = true; reward(); }), $"rewarded advertisement for {what}");

@@ -9,10 +9,11 @@ public sealed class AudioPlayer02 : Component
     public AudioSource? singlePlayClip;
     public AudioClip[] allClips = Array.Empty<AudioClip>();
 
-    /// <summary>Adds the player with its two sources to an object.</summary>
+    /// <summary>Adds the player with its two sources to an object; its loops follow the finger's speed.</summary>
     public static AudioPlayer02 Create(GameObject go, params AudioClip[] clips)
     {
         var loop = go.AddComponent<AudioSource>();
+        FingerSpeedLoop.Follow(loop);
         var single = go.AddComponent<AudioSource>();
         return go.AddComponent<AudioPlayer02>(p => { p.LoopClip = loop; p.singlePlayClip = single; p.allClips = clips; });
     }

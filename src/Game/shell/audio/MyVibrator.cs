@@ -52,6 +52,18 @@ public sealed class MyVibrator : Component
         return false;
     }
 
+    /// <summary>The plain short vibration, when the vibration setting is on.</summary>
+    public static void Plain()
+    {
+        if (GameManager.Instance.isVibrate) Haptics.Vibrate();
+    }
+
+    /// <summary>The strong vibration, when the vibration setting is on.</summary>
+    public static void Strong()
+    {
+        if (GameManager.Instance.isVibrate) Haptics.VibrateStrong();
+    }
+
     private IEnumerator PulseRoutine()
     {
         yield return new WaitForSeconds(gapTime);

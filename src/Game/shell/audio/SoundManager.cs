@@ -51,6 +51,7 @@ public sealed class SoundManager : Component
         if (source is null) return;
         source.Clip = clip;
         source.Volume = volume;
+        source.Pitch = 1f;
         source.Loop = false;
         source.Play();
     }
@@ -70,6 +71,7 @@ public sealed class SoundManager : Component
         }
         source.Clip = clip;
         source.Volume = volume;
+        source.Pitch = 1f;
         source.Loop = true;
         source.Play();
         loopingSfxSources[clip] = source;

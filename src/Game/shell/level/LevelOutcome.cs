@@ -37,6 +37,8 @@ public sealed class LevelOutcome : Component
     public void TimeUp()
     {
         if (ui is null) { Log.Warning($"{Name}: a time-up was reported with no level manager"); return; }
+        // the seconds left wait behind the panel: more time is added to them, not to what ran on meanwhile
+        if (!ui.EndDecided) ui.gameTimer?.PauseTimer();
         ui.ShowLevelFailPanelTimeUp();
     }
 

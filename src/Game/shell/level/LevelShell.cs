@@ -69,8 +69,8 @@ public sealed class LevelShell
         ui.Outcome = managerGo.AddComponent<LevelOutcome>(o => o.ui = ui);
         managerGo.AddComponent<LevelPlayWatch>();
         ui.audiosource = managerGo.AddComponent<AudioSource>();
-        ui.BgMusic = managerGo.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0.45f; });
-        ui.BgMusic.Clip = Sounds.Get("music_level");
+        LevelMusic.Attach(ui, managerGo);
+        managerGo.AddComponent<CountdownTicks>(c => c.timer = timer);
         ui.click = Sounds.Get("ui_click");
         ui.win = Sounds.Get("win");
         ui.lose = Sounds.Get("lose");

@@ -30,7 +30,7 @@ public static class SelectionScene
         var menuGo = new GameObject("MainMenuController");
         var menu = menuGo.AddComponent<MainMenuController>();
         menu.audiosource = menuGo.AddComponent<AudioSource>();
-        menu.bgMusic = menuGo.AddComponent<AudioSource>(a => { a.Loop = true; a.Volume = 0.45f; a.Clip = Sounds.Get("music_selection"); });
+        menu.bgMusic = LevelMusic.ForGrid(menuGo);
         menu.click = Sounds.Get("ui_click");
         menu.unlockSound = Sounds.Get("unlock");
         menuGo.AddComponent<LvlSelection>();

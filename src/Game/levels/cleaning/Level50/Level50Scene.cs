@@ -42,7 +42,7 @@ public static class Level50Scene
 
         var level = shell.Controller<Level50>();
         var go = level.gameObject;
-        level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("rub"), Sounds.Get("brush"), Sounds.Get("rub"), Sounds.Get("spray"));
+        level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("liquid_squeeze"), Sounds.Get("brush"), Sounds.Get("rub"), Sounds.Get("powder_shake"));
         level.stepCompSound = Source(go, "sparkle");
         level.wrongSound = Source(go, "buzz");
 
@@ -68,7 +68,7 @@ public static class Level50Scene
         level.brushDrag = Tool(world, "Brush", "toilet_brush.svg", 1.3f, new(-4.45f, 2.8f), "BrushTip", new(0f, -0.7f), -20f);
         level.waterPipe1Drag = Tool(world, "WaterPipe1", "hose_green.svg", 1.4f, new(-4.45f, 0.5f), "PipeTip1", new(0f, 1.7f), 180f, water: true);
         level.sprayDrag = Tool(world, "Spray", "spray_bottle.svg", 1.35f, new(-4.45f, -1.8f), "SprayTip", new(1.25f, 0.9f), 0f,
-                               Particles("mist.svg", new(0.55f, 0.92f), -90f, Color.FromHex("#BFF3E4"), 0.2f, 3.2f), sound: "spray");
+                               Particles("mist.svg", new(0.55f, 0.92f), -90f, Color.FromHex("#BFF3E4"), 0.2f, 3.2f), sound: "spray_loop");
         level.spongDrag = Tool(world, "Sponge", "sponge_yellow.svg", 1.5f, new(-4.45f, -4.1f), "SpongTip", Vector2.Zero, 0f);
         level.waterPipe2Drag = Tool(world, "WaterPipe2", "hose_blue.svg", 1.4f, new(4.45f, 5.1f), "PipeTip2", new(0f, 1.7f), 180f, water: true);
         level.powderDrag = Tool(world, "Powder", "powder_box.svg", 1.25f, new(4.45f, 2.8f), "PowderTip", new(0f, 1.1f), 180f,
@@ -119,12 +119,10 @@ public static class Level50Scene
     private static AudioSource Source(GameObject go, string sound, bool loop = false)
         => go.AddComponent<AudioSource>(a => { a.Clip = Sounds.Get(sound); a.Loop = loop; });
 
-    private sealed record ParticleLook(string Art, Vector2 At, float Angle, Color Tint, float Size, float Speed);
-
-    private static ParticleLook Particles(string art, Vector2 at, float angle, Color tint, float size, float speed) => new(art, at, angle, tint, size, speed);
+    private static ToolStream Particles(string art, Vector2 at, float angle, Color tint, float size, float speed) => new(art, at, angle, tint, size, speed);
 
     private static Level50Drag Tool(Transform world, string name, string art, float width, Vector2 at, string tipName, Vector2 tip, float heldAngle,
-                                    ParticleLook? particles = null, bool canDrag = false, bool water = false, string? sound = null)
+                                    ToolStream? particles = null, bool canDrag = false, bool water = false, string? sound = null)
     {
         var go = new GameObject(name, world);
         go.Transform.LocalPosition = new Vector3(at, 0f);
@@ -134,29 +132,8 @@ public static class Level50Scene
         tipGo.Transform.LocalPosition = new Vector3(tip, 0f);
         tipGo.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
 
-        if (water) particles = new ParticleLook("drop.svg", new Vector2(0f, 1.05f), 0f, Color.White, 0.2f, 3.4f);
-        ParticleSystem? ps = null;
-        if (particles is not null)
-        {
-            var pGo = new GameObject(name + "Particles", go.Transform);
-            pGo.Transform.LocalPosition = new Vector3(particles.At, 0f);
-            pGo.Transform.LocalRotation = particles.Angle;
-            ps = pGo.AddComponent<ParticleSystem>(p =>
-            {
-                p.Sprite = Sprite.FromSvg(Art + particles.Art, 1f);
-                p.StartColor = particles.Tint;
-                p.Shape = ParticleShape.Cone;
-                p.ConeAngle = 14f;
-                p.Radius = 0.08f;
-                p.StartLifetime = new FloatRange(0.22f, 0.34f);
-                p.StartSpeed = new FloatRange(particles.Speed * 0.8f, particles.Speed * 1.2f);
-                p.StartSize = new FloatRange(particles.Size * 0.7f, particles.Size * 1.2f);
-                p.RateOverTime = 40f;
-                p.PlayOnAwake = false;
-                p.SimulationSpace = SimulationSpace.World;
-                p.SortingOrder = 11;
-            });
-        }
+        if (water) particles = new ToolStream("drop.svg", new Vector2(0f, 1.05f), 0f, Color.White, 0.2f, 3.4f);
+        var ps = particles?.Build(go.Transform, name + "Particles", Sprite.FromSvg(Art + particles.Art, 1f));
 
         var glow = new GameObject(name + "Glow", go.Transform, active: false);
         float across = MathF.Max(sprite.DrawSize.X, sprite.DrawSize.Y) * 1.35f;
@@ -169,7 +146,7 @@ public static class Level50Scene
             d.waterParti = ps;
             d.isParticle = ps is not null;
             d.PickSound = Source(go, "pick");
-            if (water) d.waterSound = Source(go, "water_pour", loop: true);
+            if (water) FingerSpeedLoop.Follow(d.waterSound = Source(go, "water_pour", loop: true));
             else if (sound is not null) d.waterSound = Source(go, sound, loop: true);
         });
         go.AddComponent<ToolGlow>(g => { g.tool = drag; g.halo = halo; });
@@ -178,7 +155,8 @@ public static class Level50Scene
 
     private static RubMaskManager Mask(Transform world, string name, string file, Vector3 at, Vector2 size, int order, ScratchMode mode,
                                        Level50Drag tool, float brushUnits, MaskShape shape)
-        => ScenePieces.Mask(world, name, Art + file, at, size, order, mode, tool.transform.Find(TipNameOf(tool))?.gameObject, brushUnits, shape);
+        => TipMask.Create(world, name, Sprite.FromSvg(Art + file, size.X, size.Y), at, order, mode, brushUnits, shape,
+                          tool.transform.Find(TipNameOf(tool))?.gameObject);
 
     private static string TipNameOf(Level50Drag tool) => tool.transform.Children.Count > 0 ? tool.transform.GetChild(0).Name : "";
 }

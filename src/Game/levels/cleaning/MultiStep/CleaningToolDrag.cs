@@ -71,7 +71,14 @@ public class CleaningToolDrag : Component, IPlayInterruptible
         if (isParticle) waterParti?.Play();
         LevelSound.Play(waterSound);
         if (isAnaimte) animationClip?.SetActive(true);
+        PickedUp();
     }
+
+    /// <summary>The tool has just been picked up (a level's extras: a grab offset, a buzz, a look from the face).</summary>
+    protected virtual void PickedUp() { }
+
+    /// <summary>The tool has just left the hand, by a release, a panel, the end or its step's completion.</summary>
+    protected virtual void LetGoOf() { }
 
     /// <summary>A press that may not pick the tool up: the wrong-tool bubble.</summary>
     protected virtual void Refused() => Level?.ShowBubble(false);
@@ -96,6 +103,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
             animationClip?.SetActive(false);
         }
         ReturnPos();
+        LetGoOf();
         Level?.ToolLetGo(this);
     }
 
@@ -127,10 +135,12 @@ public class CleaningToolDrag : Component, IPlayInterruptible
 
     private void LetGo()
     {
+        bool held = isDragging;
         isDragging = false;
         StopParticles();
         LevelSound.Stop(waterSound);
         animationClip?.SetActive(false);
         if (Sprite is { } sprite) sprite.SortingOrder = RestingOrder;
+        if (held) LetGoOf();
     }
 }

@@ -91,6 +91,7 @@ public abstract class MultiStepLevel : LevelController
         step.Finish();
         StopLoopSound();
         Apply(step.AtDone);
+        StepDone(step);
         if (step.Whole is AllOfStep whole)
         {
             if (whole.AllDone) Complete(whole);
@@ -107,6 +108,9 @@ public abstract class MultiStepLevel : LevelController
         }
         BeginStep(index + 1);
     }
+
+    /// <summary>After a step's own effects: a level's extra feedback for every step (a pulse, a sparkle).</summary>
+    protected virtual void StepDone(LevelStep step) { }
 
     /// <summary>A tool was let go: the step under way, if it is judged at release, looks at its mask now.</summary>
     public void ToolLetGo(CleaningToolDrag tool)

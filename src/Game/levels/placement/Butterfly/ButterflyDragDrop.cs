@@ -33,6 +33,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
     private readonly List<ButterflyDragDrop> _overlapping = new(8);
     private BoxCollider2D? _box;
     private SpriteRenderer? _picture;
+    private int _matchedAtPress;
 
     public BoxCollider2D? Box => _box ??= GetComponent<BoxCollider2D>();
     public SpriteRenderer? Picture => _picture ??= GetComponent<SpriteRenderer>();
@@ -89,6 +90,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
             else level12.DisableBottomParts();
         }
         SetOrder(HeldOrder);
+        _matchedAtPress = level12.MatchedPairs();
         if (GameManager.Instance.isSound) PickSound?.Play();
     }
 
@@ -145,7 +147,9 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
         transform.Position = tempPosition;
         FaceOutward();
         otherPart.FaceOutward();
-        if (GameManager.Instance.isSound) SwapSound?.Play();
+        // a swap that brings a butterfly together rings the level's placement chime
+        if (level12 is not null && level12.MatchedPairs() > _matchedAtPress) LevelSound.RightPlacement(SwapSound);
+        else LevelSound.Play(SwapSound);
     }
 
     /// <summary>

@@ -64,6 +64,18 @@ public abstract class ButterflyLevel : LevelController
         return true;
     }
 
+    /// <summary>How many of the checked pairs stand together now.</summary>
+    public int MatchedPairs()
+    {
+        int matched = 0;
+        for (int n = 1; n <= Rules.PairCount; n++)
+        {
+            var pair = Pair(n);
+            if (pair.Count >= 2 && pair[0] is not null && pair[1] is not null && Together(pair[0].transform.Position, pair[1].transform.Position)) matched++;
+        }
+        return matched;
+    }
+
     /// <summary>Distance in the plane; z (drawing depth) plays no part.</summary>
     public static bool Together(Vector3 a, Vector3 b)
         => Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) <= TogetherDistance;

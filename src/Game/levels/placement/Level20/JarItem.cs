@@ -32,7 +32,7 @@ public abstract class JarItem : SlotItem
         if (!isDragging || levelManager is not { AcceptsInput: true }) return;
         isDragging = false;
         canDrag = false;
-        if (!isOverShadow || !CandyCounter()) ReturnHome();
+        if (!isOverShadow || !CandyCounter()) { LevelSound.Miss(); ReturnHome(); }
     }
 
     /// <summary>Sends the item into the jar; false when the jar has no place left for it.</summary>
@@ -50,7 +50,7 @@ public abstract class JarItem : SlotItem
         isFree = false;
         hasPlaced = true;
         if (circleCollider is not null) circleCollider.enabled = false;
-        if (GameManager.Instance.isSound) DropSound?.Play();
+        LevelSound.RightPlacement(DropSound);
         if (!isCount)
         {
             isCount = true;

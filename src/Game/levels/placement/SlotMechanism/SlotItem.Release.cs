@@ -5,16 +5,22 @@ namespace TidyTaps.Game.Levels.Placement;
 
 public abstract partial class SlotItem
 {
+    private bool _refused, _placed;
+
     protected internal override void OnMouseUp()
     {
         // A release only follows a press that was accepted: a press ignored behind a panel never scans.
         if (!isDragging || !Playable) return;
         isDragging = false;
+        _refused = _placed = false;
         int found = 0;
         Array.Clear(_overlaps);
         if (circleCollider is not null && circleCollider.IsActiveAndEnabled) found = circleCollider.Overlap(contactFilter, _overlaps);
         ScanSlots(found);
         if (isFree) Missed();
+        // one answer per release: a slot further on may still take an item a neighbour refused
+        if (!_placed && _refused) LevelSound.Refuse();
+        else if (!_placed && isFree) LevelSound.Miss();
         if (Settings.ReturnPosAfterRelease) ReturnPos();
     }
 
@@ -43,6 +49,7 @@ public abstract partial class SlotItem
         if (SlotAt(i) is not SlotSpace slot) return false;
         if (!Fits(slot, out bool exact, quiet: false))
         {
+            _refused = true;
             React(Settings.Refusal);
             return false;
         }
@@ -102,7 +109,8 @@ public abstract partial class SlotItem
             putableObj.isPutable = true;
             slot.isFree = true;
         }
-        if (GameManager.Instance.isSound) DropSound?.Play();
+        _placed = true;
+        LevelSound.RightPlacement(DropSound);
         OnPlaced(slot);
         if (!isCount)
         {
@@ -126,6 +134,7 @@ public abstract partial class SlotItem
             isCount = false;
             Level.CountDown();
         }
+        _placed = true;
         if (GameManager.Instance.isSound) DropSound?.Play();
     }
 

@@ -89,6 +89,7 @@ public abstract partial class SlotItem : Component, IPlayInterruptible
 
     protected internal override void OnMouseDown()
     {
+        if (!canDrag && Playable) LevelSound.Refuse();
         if (!canDrag || !Playable) return;
         var s = Settings;
         isDragging = true;

@@ -42,6 +42,7 @@ public static class Level29Scene
             a.destroy = Sounds.Get("pop");
             a.win = Sounds.Get("sparkle");
             a.lose = Sounds.Get("wood_fall");
+            a.timeTick = Sounds.Get("timer_tick");
         });
 
         var boardsParent = new GameObject("Boards", world).Transform;

@@ -119,6 +119,7 @@ public sealed partial class WoodScrewLevelManager : Component
         if (holdingScrew is null) return;
         if (!isHoldingScrew) { holdingScrew.ScrewUp(); return; }
         if (newHole is not null && newHole.isWoodAligned) StartScrewMove(holdingScrew, newHole);
+        else if (newHole is not null) LevelSound.Refuse();
     }
 
     private void ClearTapHits(int n) => System.Array.Clear(_tapHits, 0, n);

@@ -1,13 +1,14 @@
 using System.Buffers.Binary;
 
-namespace TidyTaps.Desktop.Audio;
+namespace TidyTaps.Engine;
 
-/// <summary>A mono 16-bit PCM WAV image in memory, for raylib's streaming loader.</summary>
-internal static class WavFile
+/// <summary>A mono 16-bit PCM WAV image in memory.</summary>
+public static class WavFile
 {
-    public static byte[] Encode(short[] pcm, int sampleRate)
+    /// <summary>Samples in -1..1 (clamped) as a WAV file's bytes.</summary>
+    public static byte[] Encode(ReadOnlySpan<float> samples, int sampleRate)
     {
-        int dataBytes = pcm.Length * 2;
+        int dataBytes = samples.Length * 2;
         var bytes = new byte[44 + dataBytes];
         var s = bytes.AsSpan();
         "RIFF"u8.CopyTo(s);
@@ -23,7 +24,8 @@ internal static class WavFile
         BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
         "data"u8.CopyTo(s[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
-        for (int i = 0; i < pcm.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], pcm[i]);
+        for (int i = 0; i < samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + 2 * i)..], (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue));
         return bytes;
     }
 }
