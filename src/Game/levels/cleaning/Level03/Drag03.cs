@@ -3,123 +3,22 @@ using TidyTaps.Engine;
 
 namespace TidyTaps.Game.Levels.Cleaning;
 
-/// <summary>
-/// What the pizza kitchen's draggable things share: pressed, a thing comes to the finger (up and to the right of
-/// it); while it may be dragged it follows; let go, it goes home when it should. When play stops while it is in
-/// hand it is let go and goes home, falling quiet.
-/// </summary>
-public abstract class Drag03 : Component, IPlayInterruptible
+/// <summary>What the pizza kitchen's draggable things share: the kitchen they belong to, and a pick-up that turns them upright in front.</summary>
+public abstract class Drag03 : FingerDrag
 {
-    public Camera? mainCamera;
-    public Vector2 originalPosition;
-    public float originalRotation;
-    public string layerName = "Default";
-    public Vector2 customOffset = new(0.5f, 0.5f);
-    public bool isDragable, isReturn, canDrag = true;
-
-    /// <summary>Set by the scene when the thing's home is not where it starts.</summary>
-    public bool HomeFromScene;
-
     public Manager03? level;
-
-    /// <summary>In the player's hand.</summary>
-    public bool IsHeld { get; protected set; }
 
     protected Manager03? Level => level is not null && Alive(level) ? level : Manager03.instance;
 
-    protected SpriteRenderer? Sprite => GetComponent<SpriteRenderer>();
-
-    protected internal override void Start()
-    {
-        mainCamera ??= Camera.Main;
-        if (!HomeFromScene)
-        {
-            var p = transform.Position;
-            originalPosition = new Vector2(p.X, p.Y);
-        }
-        originalRotation = transform.Rotation;
-        if (Sprite is { } s) layerName = s.SortingLayerName;
-    }
-
-    protected internal override void OnEnable() => LevelPlay.Register(this);
-    protected internal override void OnDisable() => LevelPlay.Unregister(this);
-
-    protected Vector3 AtFinger => DragFollow.Target(new Vector3(customOffset, 0f));
-
-    protected Vector3 Home => new(originalPosition, transform.Position.Z);
-
-    /// <summary>Whether a press is taken now (the play gate and <see cref="canDrag"/> come first).</summary>
-    protected virtual bool TakesPress => true;
-
-    protected internal override void OnMouseDown()
-    {
-        if (!canDrag || !LevelPlay.IsPlayable || !TakesPress) return;
-        Pressed();
-    }
-
     /// <summary>The common press: to the finger, and when it may be dragged, upright, in front and with a pick-up sound.</summary>
-    protected virtual void Pressed()
+    protected override void Pressed()
     {
-        Tweens.Kill(transform);
-        IsHeld = true;
-        transform.Position = AtFinger;
+        TakeInHand();
         if (!isDragable) return;
         transform.TweenRotate(0f, 0.2f);
         SetLayer("Front");
         Level?.PlaySingleTimeSound(Manager03.PickClip);
     }
-
-    protected internal override void OnMouseDrag()
-    {
-        if (!canDrag || !IsHeld || !LevelPlay.IsPlayable || !TakesPress) return;
-        if (isDragable) transform.Position = AtFinger;
-        Dragged();
-    }
-
-    /// <summary>What a thing does besides following while dragged.</summary>
-    protected virtual void Dragged() { }
-
-    protected internal override void OnMouseUp()
-    {
-        if (!canDrag || !LevelPlay.IsPlayable) return;
-        bool held = IsHeld;
-        IsHeld = false;
-        Released(held);
-    }
-
-    protected abstract void Released(bool wasHeld);
-
-    /// <summary>Play stopped while it was in hand: let go, quiet, home.</summary>
-    public void OnPlayInterrupted()
-    {
-        if (!IsHeld) return;
-        IsHeld = false;
-        Interrupted();
-    }
-
-    protected virtual void Interrupted()
-    {
-        if (!isReturn) return;
-        Tweens.Kill(transform);
-        transform.TweenMove(Home, 0.3f).SetEase(Ease.OutQuad).OnComplete(RestoreLayer);
-        transform.TweenRotate(originalRotation, 0.3f);
-    }
-
-    /// <summary>Takes the thing out of the player's hand for good: no drag component, no collider.</summary>
-    public void Retire()
-    {
-        IsHeld = false;
-        isDragable = isReturn = false;
-        foreach (var c in gameObject.GetComponentsInChildren<Collider2D>()) c.Enabled = false; // its tip too: nothing of it still touches
-        Destroy(this);
-    }
-
-    public void SetLayer(string layer)
-    {
-        foreach (var r in gameObject.GetComponentsInChildren<SpriteRenderer>()) r.SortingLayerName = layer;
-    }
-
-    public void RestoreLayer() => SetLayer(layerName);
 }
 
 /// <summary>The rolling pin: rolled over the dough, and the pizza pushed into the oven.</summary>
@@ -127,11 +26,7 @@ public sealed class Drag03Roller : Drag03
 {
     protected override void Released(bool wasHeld)
     {
-        if (isReturn)
-        {
-            transform.TweenMove(Home, 0.2f).SetEase(Ease.OutQuad).OnComplete(RestoreLayer);
-            transform.TweenRotate(originalRotation, 0.3f);
-        }
+        if (isReturn) GoHome(0.2f);
         Level?.StopSound();
     }
 }
@@ -150,12 +45,7 @@ public sealed class Drag03Knife : Drag03
 
     protected override bool TakesPress => isClick && !IsCutting;
 
-    protected override void Pressed()
-    {
-        Tweens.Kill(transform);
-        IsHeld = true;
-        transform.Position = AtFinger;
-    }
+    protected override void Pressed() => TakeInHand(); // no turn: it stays at its cutting angle
 
     protected override void Released(bool wasHeld)
     {
@@ -195,10 +85,8 @@ public sealed class Drag03Katchup : Drag03
 
     protected override void Pressed()
     {
-        Tweens.Kill(transform);
-        IsHeld = true;
+        TakeInHand();
         _turned = false;
-        transform.Position = AtFinger;
         if (!isDragable) return;
         SetLayer("Front");
         Level?.PlaySingleTimeSound(Manager03.PickClip);
@@ -240,8 +128,7 @@ public sealed class DragCrusher : Drag03
             transform.TweenMove(Nudge with { Z = transform.Position.Z }, 1f);
             return;
         }
-        IsHeld = true;
-        transform.Position = AtFinger;
+        TakeInHand();
         if (!isAnimation) return;
         Shed(true);
         Level?.PlaySingleTimeSound(Manager03.PickClip);

@@ -74,8 +74,8 @@ public static class Level03Scene
 
         var level = shell.Controller<Manager03>();
         var go = level.gameObject;
-        level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("pick"), Sounds.Get("rub"), Sounds.Get("veg_chop"), Sounds.Get("sauce_squeeze"),
-            Sounds.Get("brush"), Sounds.Get("pop"), Sounds.Get("sizzle"), Sounds.Get("oven_ding"), Sounds.Get("whoosh"));
+        level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("pick"), Sounds.Get("rub"), Sounds.Get("chop"), Sounds.Get("liquid_squeeze"),
+            Sounds.Get("brush"), Sounds.Get("pop"), Sounds.Get("sizzle"), Sounds.Get("kitchen_ding"), Sounds.Get("whoosh"));
         level.cam = shell.Camera.transform;
 
         BuildPan(world, level);

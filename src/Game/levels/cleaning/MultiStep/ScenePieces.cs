@@ -9,9 +9,6 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// </summary>
 public static class ScenePieces
 {
-    /// <summary>The overlay pictures of the masks are drawn at this many pixels per world unit.</summary>
-    public const float MaskPixelsPerUnit = 100f;
-
     /// <summary>A picture under <paramref name="parent"/>, <paramref name="width"/> units wide (height from its aspect unless given).</summary>
     public static SpriteRenderer Picture(Transform parent, string name, string art, Vector3 at, float width, int order,
                                          float? height = null, bool visible = true, string layer = "Default")
@@ -36,25 +33,7 @@ public static class ScenePieces
     /// </summary>
     public static RubMaskManager Mask(Transform parent, string name, string art, Vector3 at, Vector2 size, int order, ScratchMode mode,
                                       GameObject? tip, float brushUnits, MaskShape shape)
-    {
-        var sprite = Sprite.FromSvg(art, size.X, size.Y);
-        var brush = BrushShape.Round(48, 0.4f);
-        float scale = brushUnits * MaskPixelsPerUnit / brush.Width;
-        var manager = RubMaskManager.Create(parent, name, sprite, brush, mode, m =>
-        {
-            m.EraseTextureScale = new Vector2(scale, scale);
-            m.ScratchSurfaceSpriteHasAlpha = true;
-            m.ScratchSurfaceAlphaShape = shape;
-            m.MaskProgressCutOffValue = 0.5f;
-        });
-        manager.transform.LocalPosition = at;
-        var card = manager.Card!;
-        card.RenderTextureQuality = (int)Quality.Medium;
-        card.isCleaner = tip is not null;
-        card.Tip = tip;
-        card.GetComponent<SpriteRenderer>()!.SortingOrder = order;
-        return manager;
-    }
+        => TipMask.Create(parent, name, Sprite.FromSvg(art, size.X, size.Y), at, order, mode, brushUnits, shape, tip);
 
     /// <summary>A burst of twinkles over an area, started when a job is done.</summary>
     public static ParticleSystem Sparkle(Transform parent, string name, string art, Vector3 at, Vector2 area, int order)
@@ -79,31 +58,17 @@ public static class ScenePieces
         });
     }
 
-    /// <summary>Water or crumbs thrown out in a short cone.</summary>
+    /// <summary>Water or crumbs thrown out in a short cone, a little wider and longer-lived than a tool's stream.</summary>
     public static ParticleSystem Spray(Transform parent, string name, string art, Vector3 at, float angle, Color tint, float size, float speed,
                                        float rate = 40f, float gravity = 0f, bool loop = true, int order = 11)
     {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalRotation = angle;
-        return go.AddComponent<ParticleSystem>(p =>
-        {
-            p.Sprite = Sprite.FromSvg(art, 1f);
-            p.StartColor = tint;
-            p.Shape = ParticleShape.Cone;
-            p.ConeAngle = 18f;
-            p.Radius = 0.08f;
-            p.StartLifetime = new FloatRange(0.3f, 0.5f);
-            p.StartSpeed = new FloatRange(speed * 0.8f, speed * 1.2f);
-            p.StartSize = new FloatRange(size * 0.7f, size * 1.2f);
-            p.RateOverTime = rate;
-            p.GravityModifier = gravity;
-            p.Looping = loop;
-            p.PlayOnAwake = false;
-            p.SimulationSpace = SimulationSpace.World;
-            p.SortingOrder = order;
-            p.SortingLayerName = "Effects";
-        });
+        var p = new ToolStream(art, new Vector2(at.X, at.Y), angle, tint, size, speed, rate, gravity).Build(parent, name, Sprite.FromSvg(art, 1f));
+        p.ConeAngle = 18f;
+        p.StartLifetime = new FloatRange(0.3f, 0.5f);
+        p.Looping = loop;
+        p.SortingOrder = order;
+        p.SortingLayerName = "Effects";
+        return p;
     }
 
     /// <summary>Every sprite of an object and its children on one sorting layer (their orders kept).</summary>
