@@ -34,6 +34,9 @@ public class Level01Tests
         Carry(run, GreenBin, XY(Level01Scene.RightSpot)).Wait(0.4f);
     }
 
+    /// <summary>The rubbish from the top of the heap down (the newest piece is drawn over the ones it lies on).</summary>
+    private static DragObject01[] TopFirst() => Level.dragable_Item.OrderByDescending(p => p.gameObject.InstanceId).ToArray();
+
     private static CheckCollision OpeningFor(DragObject01 piece) => Level.dustBinItem_Collision.Single(o => o.AcceptedTag == piece.gameObject.Tag);
 
     private static RectF Ground => new(Level01Scene.GroundAt.X - Level01Scene.GroundSize.X / 2 + 0.15f, Level01Scene.GroundAt.Y - Level01Scene.GroundSize.Y / 2 + 0.15f,
@@ -43,7 +46,7 @@ public class Level01Tests
     public void BinsOnTheirSpotsEveryPieceInItsOpeningAndTheGroundScrubbedWinsTheLevel()
     {
         var run = Start();
-        var pieces = Level.dragable_Item.ToArray();
+        var pieces = TopFirst();
         Assert.Equal(25, pieces.Length);
         Assert.Equal(new[] { "Bottle", "Food", "Papper" }, pieces.Select(p => p.gameObject.Tag).Distinct().OrderBy(t => t));
         Assert.All(Level.dustBinItem_Collision, o => Assert.False(o.gameObject.ActiveSelf));
@@ -173,7 +176,7 @@ public class Level01Tests
     private static void BinAllRubbish(LevelRun run)
     {
         PlaceBins(run);
-        foreach (var piece in Level.dragable_Item.ToArray()) Carry(run, piece, LevelRun.At(OpeningFor(piece))).Wait(0.55f);
+        foreach (var piece in TopFirst()) Carry(run, piece, LevelRun.At(OpeningFor(piece))).Wait(0.55f);
         Assert.Equal(25, Level.itemCounter);
     }
 

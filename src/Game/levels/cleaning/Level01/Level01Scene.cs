@@ -18,7 +18,7 @@ public static class Level01Scene
 
     public static readonly Vector3 LeftSpot = new(-1.45f, 2.55f, 0f), RightSpot = new(1.45f, 2.55f, 0f);
     public static readonly Vector3 BlueBinStart = new(-1.5f, -1.6f, 0f), GreenBinStart = new(1.5f, -1.6f, 0f);
-    public static readonly Vector3 MachineStart = new(0.75f, -3.75f, 0f);
+    public static readonly Vector3 MachineStart = new(0.75f, -3.72f, 0f);
     public static readonly Vector2 BinSize = new(2f, 2.4f);
 
     /// <summary>The dirty paving: where the machine scrubs.</summary>
@@ -26,7 +26,7 @@ public static class Level01Scene
     public static readonly Vector2 GroundSize = new(5.9f, 5.4f);
 
     /// <summary>Where the machine's pad meets the ground, below its centre.</summary>
-    public static readonly Vector2 MachineTip = new(0f, -0.45f);
+    public static readonly Vector2 MachineTip = new(0f, -0.65f);
 
     public static readonly LevelRecord Record = new(SceneName, "Park Clean-Up",
         "Drag both bins onto their spots, drop each piece of rubbish into the hole with its sign, then drive the scrubber over the dirty ground.",
@@ -91,10 +91,16 @@ public static class Level01Scene
     private static BinParts Bin(Transform world, Kachra_Manager level, string name, string art, Vector3 at,
                                 params (CheckCollision.Item_Type Type, string Art, Vector2 At, float Width)[] openings)
     {
+        // the bin's back half is the bin's own picture, so a press on the bin finds the bin before the rubbish under it
         var go = new GameObject(name, world);
         go.Transform.LocalPosition = at;
+        var back = go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = Sprite.FromSvg(Art + art + "_back.svg", BinSize.X, BinSize.Y);
+            r.SortingLayerName = Kachra_Manager.BinLayer;
+            r.SortingOrder = 3;
+        });
         go.AddComponent<BoxCollider2D>(c => c.Size = BinSize * 0.95f);
-        var back = Picture(go.Transform, "BinBack", Art + art + "_back.svg", Vector3.Zero, BinSize.X, 3, BinSize.Y, layer: Kachra_Manager.BinLayer);
         var front = Picture(go.Transform, "BinFront", Art + art + "_front.svg", Vector3.Zero, BinSize.X, 4, BinSize.Y, layer: Kachra_Manager.BinLayer);
         var trigger = new GameObject("BinTrigger", go.Transform) { Tag = "Bin", Layer = IgnorePointer };
         trigger.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(1f, 1f); c.IsTrigger = true; });
@@ -132,7 +138,7 @@ public static class Level01Scene
         var rng = new Random(1701);
         var spots = new List<Vector2>();
         float[] xs = { -2.3f, -1.15f, 0f, 1.15f, 2.3f };
-        float[] ys = { 0.95f, -0.1f, -1.1f, -2.1f, -3.05f };
+        float[] ys = { 0.95f, -0.1f, -1.05f, -2.0f, -2.9f };
         foreach (float y in ys)
             foreach (float x in xs)
                 spots.Add(new Vector2(x + (float)(rng.NextDouble() - 0.5) * 0.5f, y + (float)(rng.NextDouble() - 0.5) * 0.35f));
@@ -160,20 +166,21 @@ public static class Level01Scene
 
     private static DragObject01 Machine(Transform world, Kachra_Manager level)
     {
+        // the body is the machine's own picture, so a press on it finds the machine before the rubbish under it
         var go = new GameObject("Cleaner", world);
         go.Transform.LocalPosition = MachineStart;
-        go.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(1.5f, 1.4f); c.Offset = new Vector2(0f, 0.05f); });
+        go.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(Art + "machine.svg", 1.5f); r.SortingOrder = 7; });
+        go.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(1.5f, 1.4f); c.Offset = new Vector2(0f, -0.15f); });
         var holder = new GameObject("PadHolder", go.Transform);
         holder.Transform.LocalPosition = new Vector3(MachineTip, 0f);
         holder.Transform.LocalScale = new Vector3(1f, 0.34f, 1f);
         Picture(holder.Transform, "Pad", Art + "machine_pad.svg", Vector3.Zero, 1.25f, 6);
-        Picture(go.Transform, "Body", Art + "machine.svg", new Vector3(0f, 0.2f, 0f), 1.5f, 7);
         var tip = new GameObject("MachineTip", go.Transform) { Layer = IgnorePointer };
         tip.Transform.LocalPosition = new Vector3(MachineTip, 0f);
 
         var spin = new AnimationClip("scrub", 0.5f, loop: true)
             .Curve("PadHolder/Pad", AnimatedProperty.LocalRotation, (0f, 0f), (0.5f, -360f))
-            .Curve("Body", AnimatedProperty.LocalPositionY, (0f, 0.2f), (0.125f, 0.235f), (0.25f, 0.2f), (0.375f, 0.235f), (0.5f, 0.2f));
+            .Curve(AnimatedProperty.LocalScaleY, (0f, 1f), (0.125f, 1.03f), (0.25f, 1f), (0.375f, 1.03f), (0.5f, 1f));
         var animator = go.AddComponent<Animator>(a => a.AddState("Scrub", spin));
         animator.Enabled = false;
         return go.AddComponent<DragObject01>(d =>
