@@ -24,12 +24,8 @@ public class CleaningLayoutTests
     {
         var run = LevelRun.Start(level, width: width, height: height);
         run.Wait(0.1f);
-        var ui = LevelRun.UI;
-        float barBottom = RectTransform.Of(ui.timerBg!).ScreenRect.YMax;
-        var buttons = ui.gamePlay_UIbtn.Where(b => b is not null).Select(b => RectTransform.Of(b!).ScreenRect).ToArray();
-        foreach (var r in buttons) if (r.Y < height / 2f) barBottom = MathF.Max(barBottom, r.YMax);
-        var bottomButtons = buttons.Where(r => r.Y >= height / 2f).ToArray();
-        float bannerTop = height - width / 9f;
+        var area = PlayArea.Of(run, width, height);
+        Assert.Equal(2, area.BottomButtons.Length);
 
         var targets = new List<(string Name, RectF World)>();
         // what waits off the view to slide in is judged at its home below
@@ -38,15 +34,7 @@ public class CleaningLayoutTests
         foreach (var d in GameObject.FindObjectsOfType<FingerDrag>(includeInactive: true))
             if (d.GetComponent<Collider2D>() is { } c) targets.Add((d.Name + " at home", AtHome(c, d.HomeFromScene ? d.originalPosition : null)));
         Assert.NotEmpty(targets);
-        foreach (var (name, world) in targets)
-        {
-            var r = Screen(run.Host, world);
-            string what = $"{level} at {width}x{height}: {name} at {r}";
-            Assert.True(r.X >= 0 && r.XMax <= width, what + " leaves the view");
-            Assert.True(r.Y >= barBottom, what + $" reaches under the top bar (ending at {barBottom:0})");
-            Assert.True(r.YMax <= bannerTop, what + $" reaches the banner strip (from {bannerTop:0})");
-            foreach (var b in bottomButtons) Assert.False(Overlaps(r, b), what + $" lies under a bottom button at {b}");
-        }
+        foreach (var (name, world) in targets) area.AssertInside($"{level} at {width}x{height}: {name}", world);
     }
 
     /// <summary>A collider's bounds moved to where its thing rests (its scene home), or where it is now.</summary>
@@ -57,13 +45,4 @@ public class CleaningLayoutTests
         var at = c.transform.Position;
         return new RectF(b.X + home.Value.X - at.X, b.Y + home.Value.Y - at.Y, b.Width, b.Height);
     }
-
-    private static RectF Screen(HeadlessHost host, RectF world)
-    {
-        var a = host.ToScreen(new Vector2(world.X, world.YMax));
-        var b = host.ToScreen(new Vector2(world.XMax, world.Y));
-        return new RectF(a.X, a.Y, b.X - a.X, b.Y - a.Y);
-    }
-
-    private static bool Overlaps(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 }
