@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace TidyTaps.Game.Tests.Levels.Sorting;
 
 /// <summary>
