@@ -35,6 +35,7 @@ public sealed class ClickObj02 : Component
         if (!isClickable)
         {
             LevelFeedback.Refused(transform);
+            LevelSound.Play(level.refuseSound);
             return;
         }
         isClickable = false; // it acts once; the level makes it clickable again when its next turn comes

@@ -36,7 +36,7 @@ public sealed class Drag02 : FingerDrag
             SetLayer("Front");
         }
         if (isObjActive && !Stopped) activeObj?.SetActive(true);
-        if (isSpunch) Level?.PlaySingleTimeSound(Main02.TapClip);
+        if (isSpunch || !isWaterPipe) Level?.PlaySingleTimeSound(Main02.TapClip); // the sponge's squish, the net's pick-up
         if (isWaterPipe) Level?.PlayLoopSound(Main02.PipeLoopClip);
     }
 

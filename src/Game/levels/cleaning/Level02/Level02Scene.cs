@@ -46,6 +46,7 @@ public static class Level02Scene
         var go = level.gameObject;
         level.SoundManager = AudioPlayer02.Create(go, Sounds.Get("splash"), Sounds.Get("pop"), Sounds.Get("drain_gurgle"), Sounds.Get("snap"),
             Sounds.Get("rub"), Sounds.Get("water_pour"), Sounds.Get("water_pour"), Sounds.Get("sparkle"));
+        level.refuseSound = Source(go, "refuse");
 
         Picture(world, "Pool", Art + "pool.svg", PoolAt, 5.8f, -12);
         level.greenBackObj = Picture(world, "greenBackObj", Art + "green_back.svg", PoolAt, 5.8f, -11).gameObject;

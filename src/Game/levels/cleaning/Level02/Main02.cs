@@ -54,6 +54,9 @@ public sealed class Main02 : MultiStepLevel
     /// <summary>The tap's running water while the pool fills (a source of its own: the scrubbing loops share the player's).</summary>
     public AudioSource? fillLoop;
 
+    /// <summary>Played when the drain or the tap is pressed before its turn.</summary>
+    public AudioSource? refuseSound;
+
     private CountStep? _fish, _drain, _close, _tap;
 
     /// <summary>The level's clip player.</summary>
