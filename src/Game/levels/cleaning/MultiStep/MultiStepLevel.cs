@@ -11,6 +11,9 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// </summary>
 public abstract class MultiStepLevel : LevelController
 {
+    /// <summary>The hint card shows a hand rubbing: these levels are cleaned by rubbing.</summary>
+    public override HintGesture HintGesture => HintGesture.RubMiddle;
+
     public AudioPlayer02? SoundManager;
     public GameObject?[] bubble = new GameObject?[2];
     public SpriteRenderer? bubbleImg;
