@@ -3,9 +3,9 @@ using System.Numerics;
 namespace TidyTaps.Game.Tests.Levels.Cleaning;
 
 /// <summary>
-/// What a player touches in the park, pool and pizza levels lies in the play area on every phone shape: inside
-/// the view, below the top bar, off the corner buttons and above the banner strip. Things that only come out
-/// later (the sponge, the hose, the knife, the toppings, the pizza to bake) are judged where they will rest.
+/// The park, pool and pizza bring tools in as their steps come (the sponge, the hose, the knife, the ketchup,
+/// the grater, the pizza to bake): each of them rests in the play area on every phone shape. What is on show
+/// at the start is checked for every level by the screen-shape layout test.
 /// </summary>
 public class CleaningLayoutTests
 {
@@ -13,28 +13,26 @@ public class CleaningLayoutTests
     {
         var data = new TheoryData<string, int, int>();
         foreach (var level in new[] { "Level01", "Level02", "Level03" })
-            foreach (var (w, h) in new[] { (540, 960), (540, 1170), (540, 1260) })
+            foreach (var (w, h) in new[] { (540, 960), (540, 1170), (576, 1024), (405, 720) })
                 data.Add(level, w, h);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryTouchTargetLiesInThePlayArea(string level, int width, int height)
+    public void EveryToolRestsInThePlayArea(string level, int width, int height)
     {
-        var run = LevelRun.Start(level, width: width, height: height);
-        run.Wait(0.1f);
-        var area = PlayArea.Of(run, width, height);
-        Assert.Equal(2, area.BottomButtons.Length);
-
-        var targets = new List<(string Name, RectF World)>();
-        // what waits off the view to slide in is judged at its home below
-        foreach (var c in LevelRun.All<Collider2D>().Where(c => c.gameObject.ActiveInHierarchy && !c.IsTrigger && c.GetComponent<FingerDrag>() is not { HomeFromScene: true }))
-            targets.Add((c.Name, c.Bounds));
-        foreach (var d in GameObject.FindObjectsOfType<FingerDrag>(includeInactive: true))
-            if (d.GetComponent<Collider2D>() is { } c) targets.Add((d.Name + " at home", AtHome(c, d.HomeFromScene ? d.originalPosition : null)));
-        Assert.NotEmpty(targets);
-        foreach (var (name, world) in targets) area.AssertInside($"{level} at {width}x{height}: {name}", world);
+        LevelRun.Start(level, width: width, height: height).Wait(0.1f);
+        var camera = Camera.main;
+        var tools = GameObject.FindObjectsOfType<FingerDrag>(includeInactive: true).Concat<Component>(GameObject.FindObjectsOfType<DragObject01>()).ToArray();
+        Assert.NotEmpty(tools);
+        foreach (var tool in tools)
+        {
+            if (tool.GetComponent<Collider2D>() is not { } c) continue;
+            var home = tool is FingerDrag { HomeFromScene: true } d ? d.originalPosition : (Vector2?)null;
+            var view = PlayArea.ToView(camera, AtHome(c, home));
+            Assert.True(PlayArea.IsClear(view, 2f), $"{level} at {width}x{height}: {tool.Name} rests at {view}, not clear of the bars and buttons");
+        }
     }
 
     /// <summary>A collider's bounds moved to where its thing rests (its scene home), or where it is now.</summary>

@@ -45,7 +45,6 @@ public static class Level01Scene
     public static Kachra_Manager Build(LevelShell shell)
     {
         var world = shell.World;
-        shell.Camera.gameObject.AddComponent<MultiRezCamSetting>(c => c.baseOrthographicSize = shell.Record.CameraSize);
         Picture(world, "Park", Art + "background.svg", Vector3.Zero, 7f, -20);
 
         var level = shell.Controller<Kachra_Manager>();
@@ -140,8 +139,15 @@ public static class Level01Scene
         float[] xs = { -2.3f, -1.15f, 0f, 1.15f, 2.3f };
         float[] ys = { 0.95f, -0.1f, -1.05f, -2.0f, -2.9f };
         foreach (float y in ys)
+        {
+            // the bottom row keeps between the hint and skip buttons
+            bool bottom = y == ys[^1];
             foreach (float x in xs)
-                spots.Add(new Vector2(x + (float)(rng.NextDouble() - 0.5) * 0.5f, y + (float)(rng.NextDouble() - 0.5) * 0.35f));
+            {
+                float jitterX = (float)(rng.NextDouble() - 0.5) * (bottom ? 0.2f : 0.5f);
+                spots.Add(new Vector2(x * (bottom ? 0.5f : 1f) + jitterX, y + (float)(rng.NextDouble() - 0.5) * 0.35f));
+            }
+        }
         return spots;
     }
 

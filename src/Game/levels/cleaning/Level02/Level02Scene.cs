@@ -39,7 +39,6 @@ public static class Level02Scene
     public static Main02 Build(LevelShell shell)
     {
         var world = shell.World;
-        shell.Camera.gameObject.AddComponent<MultiRezCamSetting>(c => c.baseOrthographicSize = shell.Record.CameraSize);
         Picture(world, "Garden", Art + "garden.svg", Vector3.Zero, 7f, -20);
 
         var level = shell.Controller<Main02>();

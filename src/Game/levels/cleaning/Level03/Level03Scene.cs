@@ -69,7 +69,6 @@ public static class Level03Scene
     public static Manager03 Build(LevelShell shell)
     {
         var world = shell.World;
-        shell.Camera.gameObject.AddComponent<MultiRezCamSetting>(c => c.baseOrthographicSize = shell.Record.CameraSize);
         Picture(world, "Kitchen", Art + "kitchen.svg", new Vector3(0f, 1f, 0f), 7f, -20);
 
         var level = shell.Controller<Manager03>();
