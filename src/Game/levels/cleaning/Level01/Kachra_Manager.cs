@@ -9,7 +9,7 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// the openings that take their kind, then drive the scrubbing machine over the dirty ground until 97 % of it
 /// is clean.
 /// </summary>
-public sealed class Kachra_Manager : MultiStepLevel
+public sealed class Kachra_Manager : MultiStepLevel<Kachra_Manager>
 {
     public const int BinsToPlace = 2, PiecesToBin = 25;
     public const float GroundCleanAt = 0.97f;
@@ -21,8 +21,6 @@ public sealed class Kachra_Manager : MultiStepLevel
 
     /// <summary>Where the machine comes to rest when the ground is clean.</summary>
     public static readonly Vector3 MachineDone = new(-1.6f, -3f, 0f);
-
-    public static Kachra_Manager? instance;
 
     /// <summary>The pointer has come up since the last pick-up.</summary>
     public bool isEndTouch = true;
@@ -53,18 +51,6 @@ public sealed class Kachra_Manager : MultiStepLevel
 
     /// <summary>The level's panel opens as the machine comes to rest.</summary>
     protected override float WinDelay => 0f;
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected override LevelStep[] BuildSteps()
     {

@@ -10,7 +10,7 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// sponge, rinse the suds away with the hose, close the drain and open the tap. The pool fills with clean water
 /// and the tub tips the fish back in.
 /// </summary>
-public sealed class Main02 : MultiStepLevel
+public sealed class Main02 : MultiStepLevel<Main02>
 {
     public const int FishToCatch = 5;
     public const float CleanAt = 0.97f;
@@ -25,8 +25,6 @@ public sealed class Main02 : MultiStepLevel
 
     public static readonly Vector3 NetGone = new(-7f, -1.536f, 0f);
     public static readonly Vector3 PipeGone = new(0.2f, -8f, 0f);
-
-    public static Main02? instance;
 
     public GameObject? tub;
     public Drag02? net;
@@ -63,18 +61,6 @@ public sealed class Main02 : MultiStepLevel
     public AudioPlayer02? sound => SoundManager;
 
     protected override float WinDelay => FillSequence;
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected override LevelStep[] BuildSteps()
     {

@@ -9,7 +9,7 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// The pizza, from dough to oven: roll the dough, chop a tomato, an onion and a chilli, paint on the ketchup
 /// and grate the cheese, put the eighteen toppings on their places, and push the pizza into the oven.
 /// </summary>
-public sealed class Manager03 : MultiStepLevel
+public sealed class Manager03 : MultiStepLevel<Manager03>
 {
     public const int Vegetables = 3, ToppingsToPlace = 18;
     public const float KetchupDoneAt = 0.1f, CheeseDoneAt = 0.15f;
@@ -29,8 +29,6 @@ public sealed class Manager03 : MultiStepLevel
 
     /// <summary>The pizza's sorting order on the oven's tray (the tray is drawn at 6, the oven at 9).</summary>
     public const int OnTrayOrder = 7;
-
-    public static Manager03? instance;
 
     public SpriteRenderer? fadeImg;
     public Transform? pizzaPan;
@@ -66,18 +64,6 @@ public sealed class Manager03 : MultiStepLevel
     public int countToping => (int)(_toppings?.Count ?? 0);
 
     protected override float WinDelay => BakingSequence;
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected internal override void Start()
     {
