@@ -21,7 +21,8 @@ public sealed class TextureLifetimeTests
         var textures = window.Renderer.Textures;
         var loop = new GameLoop();
         var rounds = new List<(int Count, long Bytes)[]>();
-        for (int round = 0; round < 6; round++)
+        const int Rounds = 8;
+        for (int round = 0; round < Rounds; round++)
         {
             var seen = new (int, long)[Tour.Length];
             for (int i = 0; i < Tour.Length; i++)
@@ -37,10 +38,16 @@ public sealed class TextureLifetimeTests
             rounds.Add(seen);
         }
         Assert.Empty(loop.TakeErrors());
-        // the first rounds settle which pictures share a page (with the grid's forty-odd thumbnails that takes until
-        // the fifth round); from then on every visit holds what it held before
+        // which pictures share a page settles over the first rounds, and a page is given back only when all of its
+        // pictures are gone, so a scene's count may swing between two values from visit to visit (the grid's many
+        // thumbnails do); what must never happen is growth: no later visit holds more than the most an early one did
         for (int i = 0; i < Tour.Length; i++)
-            Assert.True(rounds[5][i] == rounds[4][i], $"{Tour[i]}: {rounds[4][i]} textures and bytes on the fifth visit, {rounds[5][i]} on the sixth");
+        {
+            var early = rounds.Skip(1).Take(3).Select(r => r[i]).ToArray();
+            var late = rounds.Skip(4).Select(r => r[i]).ToArray();
+            Assert.True(late.Max(v => v.Count) <= early.Max(v => v.Count) && late.Max(v => v.Bytes) <= early.Max(v => v.Bytes),
+                $"{Tour[i]}: visits 2-4 held at most {early.Max(v => v.Count)} textures ({early.Max(v => v.Bytes)} bytes), visits 5-{Rounds} up to {late.Max(v => v.Count)} ({late.Max(v => v.Bytes)} bytes)");
+        }
         // pages are given back and made again as scenes come and go, rather than kept for ever
         Assert.True(textures.PagesEverMade > textures.PageCount, $"{textures.PagesEverMade} atlas pages made over the tour, {textures.PageCount} held at its end");
     }

@@ -126,6 +126,11 @@ internal sealed class ClipPlayer
         {
             var c = components[i];
             if (c.IsDestroying) continue;
+            try
+            {
+                if (c is IAnimationEventReceiver receiver && receiver.OnAnimationEvent(e.MethodName!)) received = true;
+            }
+            catch (Exception ex) { loop.ReportException(ex, c); received = true; }
             var call = MethodCache.TryGet(c, e.MethodName!);
             if (call is null) continue;
             received = true;

@@ -30,6 +30,7 @@ public sealed class ProgressTests : IDisposable
     // level is added at its own number, and LevelNN is always "Level_{NN-1}_Unlocked".
     public static readonly (string Scene, string Key)[] Built =
     {
+        ("Level01", "Level_0_Unlocked"), ("Level02", "Level_1_Unlocked"), ("Level03", "Level_2_Unlocked"),
         ("Level04", "Level_3_Unlocked"), ("Level05", "Level_4_Unlocked"), ("Level06", "Level_5_Unlocked"),
         ("Level07", "Level_6_Unlocked"), ("Level08", "Level_7_Unlocked"), ("Level09", "Level_8_Unlocked"), ("Level10", "Level_9_Unlocked"), ("Level11", "Level_10_Unlocked"),
         ("Level12", "Level_11_Unlocked"), ("Level13", "Level_12_Unlocked"), ("Level14", "Level_13_Unlocked"),

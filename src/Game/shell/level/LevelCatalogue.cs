@@ -17,6 +17,9 @@ public static class LevelCatalogue
 
     public static IReadOnlyList<LevelRecord> Levels => _levels ??= new[]
     {
+        Level01Scene.Record,
+        Level02Scene.Record,
+        Level03Scene.Record,
         Level04Scene.Record,
         Level05Scene.Record,
         Level06Scene.Record,

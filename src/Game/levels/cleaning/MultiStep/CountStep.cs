@@ -59,4 +59,15 @@ public sealed class CountStep : LevelStep
         if (Count >= Goal - 1e-4f) Reached();
         return true;
     }
+
+    /// <summary>
+    /// An item has landed where it belongs: it counts once (by itself) and, when counted, gets the game's
+    /// right-drop bounce, settling at <paramref name="restScale"/>. True when it was counted.
+    /// </summary>
+    public bool Place(Component item, System.Numerics.Vector3? restScale = null, float bounceDelay = 0f)
+    {
+        if (!Add(target: item)) return false;
+        LevelFeedback.RightDrop(item.transform, restScale, bounceDelay);
+        return true;
+    }
 }

@@ -42,6 +42,9 @@ public abstract class RubSoundWatcher : Component
 
     protected bool IsOver(int tip) => _over[tip];
 
+    /// <summary>The loop clip a tip plays (its own index unless a level numbers its clips otherwise).</summary>
+    protected virtual int LoopClipOf(int tip) => tip;
+
     private int TipIndex(string name)
     {
         for (int i = 0; i < TipNames.Count; i++) if (TipNames[i] == name) return i;
@@ -81,7 +84,7 @@ public abstract class RubSoundWatcher : Component
                 break;
             case TouchPhase.Moved:
                 lastMoveTime = Time.TimeSinceStart;
-                for (int i = 0; i < _over.Length; i++) if (_over[i]) level?.PlayLoopSound(i);
+                for (int i = 0; i < _over.Length; i++) if (_over[i]) level?.PlayLoopSound(LoopClipOf(i));
                 break;
             case TouchPhase.Stationary:
                 if (Time.TimeSinceStart - lastMoveTime > restTime && (!TipsOutliveTheTouch || AnyOver))
