@@ -43,9 +43,9 @@ public sealed class CareScene
     public SpriteRenderer Picture(Transform parent, string name, string file, Vector3 at, float width, int order,
                                   float? height = null, bool visible = true, Vector2? pivot = null)
     {
-        var go = new GameObject(name, parent, active: visible);
-        go.Transform.LocalPosition = at;
-        return go.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.FromSvg(ArtPath(file), width, height, pivot); r.SortingOrder = order; });
+        var picture = ScenePieces.Picture(parent, name, ArtPath(file), at, width, order, height, visible);
+        if (pivot is { } p) picture.Sprite = Sprite.FromSvg(ArtPath(file), width, height, p);
+        return picture;
     }
 
     /// <summary>An empty object to hang things on (a rack, a station that slides in).</summary>
@@ -56,8 +56,7 @@ public sealed class CareScene
         return go.Transform;
     }
 
-    public static AudioSource Source(GameObject go, string sound, bool loop = false)
-        => go.AddComponent<AudioSource>(a => { a.Clip = Sounds.Get(sound); a.Loop = loop; });
+    public static AudioSource Source(GameObject go, string sound, bool loop = false) => ScenePieces.Source(go, sound, loop);
 
     /// <summary>
     /// The level's sounds: its clip player with the rubbing loops in the order the sound watcher asks for them,
@@ -127,26 +126,8 @@ public sealed class CareScene
     }
 
     /// <summary>A shower of sparkles over an area for a couple of seconds, started by the level when it is finished.</summary>
-    public ParticleSystem Sparkles(Transform parent, string name, Vector3 at, Vector2 area, int order = 30)
-    {
-        var go = new GameObject(name, parent, active: false);
-        go.Transform.LocalPosition = at;
-        return go.AddComponent<ParticleSystem>(p =>
-        {
-            p.Sprite = Sprite.FromSvg(SharedArt + "sparkle.svg", 1f);
-            p.Shape = ParticleShape.Box;
-            p.BoxSize = area;
-            p.StartLifetime = new FloatRange(0.6f, 1.2f);
-            p.StartSpeed = new FloatRange(0.1f, 0.5f);
-            p.StartSize = new FloatRange(0.3f, 0.7f);
-            p.RateOverTime = 12f;
-            p.Duration = 2.5f;
-            p.Looping = false;
-            p.PlayOnAwake = false;
-            p.SortingOrder = order;
-            p.SizeOverLifetime = FloatCurve.Linear(1f, 0f);
-        });
-    }
+    public static ParticleSystem Sparkles(Transform parent, string name, Vector3 at, Vector2 area, int order = 30)
+        => ScenePieces.Sparkle(parent, name, SharedArt + "sparkle.svg", at, area, order);
 
     /// <summary>A rubbing mask over one of the level's pictures, drawn <paramref name="size"/> units big and rubbed at <paramref name="tool"/>'s tip only (see <see cref="TipMask"/>).</summary>
     public RubMaskManager Mask(Transform parent, string name, string file, Vector3 at, Vector2 size, int order, ScratchMode mode,

@@ -73,7 +73,7 @@ public static class Level47Scene
         level.CollisionSound2 = CareScene.Area<PlaySoundColl47>(s, "SoleSurface", new Vector3(0f, -0.1f, 0f), new Vector2(6.2f, 0.9f));
         level.CollisionSound2.enabled = false; // the sole's turn comes after the shoe's
 
-        level.showOffSparkles = scene.Sparkles(world, "ShowOffSparkles", Level47.ShowOffAt, new Vector2(5f, 4f));
+        level.showOffSparkles = CareScene.Sparkles(world, "ShowOffSparkles", Level47.ShowOffAt, new Vector2(5f, 4f));
         return level;
     }
 

@@ -60,7 +60,7 @@ public static class Level48Scene
         level._combScratchManager = scene.Mask(world, "_combScratchManager", "hair_combed.svg", HairAt, HairSize, 4, ScratchMode.Restore, level.combDrag!, 1.4f, HairShape);
 
         level.pourDrops = scene.Spray(level.shampoDrag!.transform, "ShampooPour", new ToolStream(Shared + "puff.svg", new Vector2(0f, 1.05f), 0f, Color.FromHex("#FFB6D3"), 0.25f, 2.2f, Rate: 30f));
-        level.shineSparkles = scene.Sparkles(world, "HairSparkles", HairAt, new Vector2(5.5f, 5.5f));
+        level.shineSparkles = CareScene.Sparkles(world, "HairSparkles", HairAt, new Vector2(5.5f, 5.5f));
 
         var fade = new GameObject("fadeImg", world, active: false);
         level.fadeImg = fade.AddComponent<SpriteRenderer>(r => { r.Sprite = Sprite.Solid(10.7f, 19f); r.Color = Color.White; r.SortingOrder = 100; });

@@ -70,7 +70,7 @@ public static class Level49Scene
             float side = i == 4 ? -1f : (i < 2 ? -1f : 1f);
             piece.gameObject.AddComponent<CheckCollide49>(n => n.jupPos = end + new Vector2(0.5f * side, 0.45f));
         }
-        level.shineSparkles = scene.Sparkles(world, "NailSparkles", new Vector3(0f, 3.4f, 0f), new Vector2(4.5f, 2.2f));
+        level.shineSparkles = CareScene.Sparkles(world, "NailSparkles", new Vector3(0f, 3.4f, 0f), new Vector2(4.5f, 2.2f));
         return level;
     }
 

@@ -144,6 +144,6 @@ public static class Level51Scene
         }
         var butterfly = scene.Picture(bloom.Transform, "Butterfly", "butterfly.svg", new Vector3(0f, 5f, 0f), 0.9f, 14);
         butterfly.gameObject.AddComponent<Flutter>(f => f.centre = new Vector2(0f, 4.6f));
-        level.comParti = scene.Sparkles(world, "comParti", PlantAt + new Vector3(0f, 1.2f, 0f), new Vector2(6f, 4f));
+        level.comParti = CareScene.Sparkles(world, "comParti", PlantAt + new Vector3(0f, 1.2f, 0f), new Vector2(6f, 4f));
     }
 }
