@@ -132,6 +132,25 @@ public class MaskBehaviourTests
     }
 
     [Fact]
+    public void AStrokeCutShortByTheInputGoingOffStampsNoMore()
+    {
+        var f = new MaskFixture(brush: 20, mode: ScratchMode.Restore);
+        f.Card.FillInstantly();
+        f.Host.Press(MaskFixture.WorldOf(new Vector2(50, 50)));
+        f.Host.Move(MaskFixture.WorldOf(new Vector2(60, 50)));
+        f.Card.InputEnabled = false; // the tool's turn ends mid-stroke
+        f.Host.Frames(2);
+        f.Card.Mode = ScratchMode.Erase; // the next turn uses the mask the other way
+        f.Card.ClearInstantly();
+        f.Host.Frames(3);
+        Assert.Equal(0, f.ErasedTexels());
+        f.Host.Release();
+        f.Card.InputEnabled = true;
+        f.Host.Frames(2);
+        Assert.Equal(0, f.ErasedTexels());
+    }
+
+    [Fact]
     public void AHiddenMaskKeepsItsContentsAndDoesNothing()
     {
         var f = new MaskFixture(brush: 20);

@@ -43,6 +43,7 @@ public static class LevelCatalogue
         Level31Scene.Record,
         Level32Scene.Record,
         Level33Scene.Record,
+        Level34Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
         Level44Scene.Record,

@@ -2,16 +2,28 @@ using TidyTaps.Engine;
 
 namespace TidyTaps.Game;
 
-/// <summary>Fits the main camera to tall portrait screens at scene start: size × max(h ÷ w, 1.45) ÷ base aspect.</summary>
+/// <summary>
+/// Fits the main camera to tall portrait screens: size × max(h ÷ w, 1.45) ÷ base aspect, at scene start and again
+/// whenever the window takes another shape, so the level keeps its width in view.
+/// </summary>
 public sealed class MultiRezCamSetting : Component
 {
     public float baseAspectRatio = 1.7777778f;
     public float baseOrthographicSize = 5f;
 
+    private int _fittedW, _fittedH;
+
     protected internal override void Start() => AdjustCameraSize();
+
+    protected internal override void Update()
+    {
+        if (Screen.Width != _fittedW || Screen.Height != _fittedH) AdjustCameraSize();
+    }
 
     public void AdjustCameraSize()
     {
+        _fittedW = Screen.Width;
+        _fittedH = Screen.Height;
         if (Screen.Width <= 0) return;
         float a = (float)Screen.Height / Screen.Width;
         Log.Info($"screen aspect {a}");

@@ -46,6 +46,19 @@ public sealed class MaskStep : LevelStep
     /// <summary>Passes only strictly beyond the threshold (exactly at it is not enough).</summary>
     public bool Strict { get; private set; }
 
+    /// <summary>
+    /// The step works on a mask an earlier step has left (foam sprayed on, then scrubbed off): arming gives the
+    /// mask no start state of its own, and the step's start puts the mask in its own mode.
+    /// </summary>
+    public bool TakesMaskAsLeft { get; private set; }
+
+    /// <summary>The step takes its mask as the step before left it (see <see cref="TakesMaskAsLeft"/>).</summary>
+    public MaskStep ContinuesMask()
+    {
+        TakesMaskAsLeft = true;
+        return this;
+    }
+
     /// <summary>The step is judged when its tool is let go, and only strictly beyond its threshold when asked.</summary>
     public MaskStep AtRelease(bool strictlyBeyond = false)
     {
@@ -73,8 +86,11 @@ public sealed class MaskStep : LevelStep
             Log.Error($"step '{Name}' has no mask card or progress reporter; it cannot be finished");
             yield break;
         }
-        if (Erasing) card.ClearInstantly();
-        else card.FillInstantly();
+        if (!TakesMaskAsLeft)
+        {
+            if (Erasing) card.ClearInstantly();
+            else card.FillInstantly();
+        }
         if (HiddenUntilStart && !IsStarted) Mask.gameObject.SetActive(false);
         _handler = Judge;
         progress.OnProgress += _handler;
@@ -84,6 +100,7 @@ public sealed class MaskStep : LevelStep
     {
         base.Begin();
         Mask.gameObject.SetActive(true);
+        if (TakesMaskAsLeft && Mask.Card is { } card) card.Mode = Erasing ? ScratchMode.Erase : ScratchMode.Restore;
         // rubbed past its threshold before it was its turn (a shared tool): judge what is there now
         if (!JudgedAtRelease && IsArmed && Mask.Card?.Buffer is { } buffer && Passes(buffer.Progress)) Judge(buffer.Progress);
     }
