@@ -41,6 +41,7 @@ public sealed class ProgressTests : IDisposable
         ("Level34", "Level_33_Unlocked"),
         ("Level39", "Level_38_Unlocked"), ("Level42", "Level_41_Unlocked"), ("Level44", "Level_43_Unlocked"),
         ("Level45", "Level_44_Unlocked"), ("Level46", "Level_45_Unlocked"), ("Level50", "Level_49_Unlocked"),
+        ("Level52", "Level_51_Unlocked"),
         ("Level53", "Level_52_Unlocked"), ("Level54", "Level_53_Unlocked"),
         ("Level55", "Level_54_Unlocked"),
         ("Level56", "Level_55_Unlocked"), ("Level57", "Level_56_Unlocked"),

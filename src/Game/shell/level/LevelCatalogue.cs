@@ -50,6 +50,7 @@ public static class LevelCatalogue
         Level45Scene.Record,
         Level46Scene.Record,
         Level50Scene.Record,
+        Level52Scene.Record,
         Level53Scene.Record,
         Level54Scene.Record,
         Level55Scene.Record,

@@ -45,9 +45,10 @@ public sealed class RubMaskInput
 
     public void Update()
     {
-        if (!rubMask.InputEnabled)
+        if (!rubMask.InputEnabled || !LevelPlay.IsPlayable)
         {
-            // a stroke under way when the input went off ends there: it must not go on stamping its last point
+            // nothing is rubbed behind a panel or after the level's end; and a stroke under way when the input went
+            // off ends there: it must not go on stamping its last point
             Array.Clear(isScratching);
             return;
         }

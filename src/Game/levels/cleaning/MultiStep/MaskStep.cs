@@ -59,6 +59,13 @@ public sealed class MaskStep : LevelStep
         return this;
     }
 
+    /// <summary>The step passes only strictly beyond its threshold (exactly at it is not enough), judged as reports come.</summary>
+    public MaskStep StrictlyBeyond()
+    {
+        Strict = true;
+        return this;
+    }
+
     /// <summary>The step is judged when its tool is let go, and only strictly beyond its threshold when asked.</summary>
     public MaskStep AtRelease(bool strictlyBeyond = false)
     {
