@@ -38,7 +38,7 @@ public sealed class ProgressTests : IDisposable
         ("Level21", "Level_20_Unlocked"), ("Level22", "Level_21_Unlocked"), ("Level26", "Level_25_Unlocked"),
         ("Level27", "Level_26_Unlocked"), ("Level28", "Level_27_Unlocked"), ("Level29", "Level_28_Unlocked"),
         ("Level30", "Level_29_Unlocked"), ("Level31", "Level_30_Unlocked"), ("Level32", "Level_31_Unlocked"), ("Level33", "Level_32_Unlocked"),
-        ("Level34", "Level_33_Unlocked"),
+        ("Level34", "Level_33_Unlocked"), ("Level35", "Level_34_Unlocked"),
         ("Level39", "Level_38_Unlocked"), ("Level42", "Level_41_Unlocked"), ("Level44", "Level_43_Unlocked"),
         ("Level45", "Level_44_Unlocked"), ("Level46", "Level_45_Unlocked"), ("Level50", "Level_49_Unlocked"),
         ("Level52", "Level_51_Unlocked"),

@@ -44,6 +44,7 @@ public static class LevelCatalogue
         Level32Scene.Record,
         Level33Scene.Record,
         Level34Scene.Record,
+        Level35Scene.Record,
         Level39Scene.Record,
         Level42Scene.Record,
         Level44Scene.Record,
