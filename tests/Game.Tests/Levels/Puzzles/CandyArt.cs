@@ -31,33 +31,29 @@ internal static class CandyArt
 
     private static string ShapePicture(CandyShape shape)
     {
-        var outline = shape.Outline;
         var (centre, size) = Level35Scene.ShapePlace(shape);
-        var box = new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
-        var sb = Begin(box);
-        string path = Path(outline, box);
-        sb.Append($"<defs><clipPath id=\"c\"><path d=\"{path}\"/></clipPath></defs>");
-        sb.Append($"<path d=\"{path}\" fill=\"{ShapeFill}\"/>");
-        sb.Append("<g clip-path=\"url(#c)\">");
-        Bubbles(sb, box, seed: shape.Name.Length * 31, density: 1.4f);
         // the pressed shape sits a little lower than the candy round it: a shadow along its top edge
-        sb.Append($"<path d=\"{path}\" fill=\"none\" stroke=\"{Pit}\" stroke-width=\"14\" opacity=\"0.45\" transform=\"translate(0 6)\"/>");
-        sb.Append("</g>");
-        sb.Append($"<path d=\"{path}\" fill=\"none\" stroke=\"{Ink}\" stroke-width=\"5\" stroke-linejoin=\"round\"/>");
-        return End(sb);
+        return Picture(shape.Outline, centre, size, ShapeFill, seed: shape.Name.Length * 31, density: 1.4f,
+            inside: path => $"<path d=\"{path}\" fill=\"none\" stroke=\"{Pit}\" stroke-width=\"14\" opacity=\"0.45\" transform=\"translate(0 6)\"/>");
     }
 
     private static string PiecePicture(CandyShape shape, int i)
     {
-        var outline = shape.PieceOutline(i);
         var (centre, size) = PiecePlace(shape, i);
+        return Picture(shape.PieceOutline(i), centre, size, Fill, seed: shape.Name.Length * 97 + i, density: 1f, inside: null);
+    }
+
+    /// <summary>An outline filled with candy and its air holes, drawn round with a dark line.</summary>
+    private static string Picture(Vector2[] outline, Vector2 centre, Vector2 size, string fill, int seed, float density, Func<string, string>? inside)
+    {
         var box = new RectF(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
         var sb = Begin(box);
         string path = Path(outline, box);
         sb.Append($"<defs><clipPath id=\"c\"><path d=\"{path}\"/></clipPath></defs>");
-        sb.Append($"<path d=\"{path}\" fill=\"{Fill}\"/>");
+        sb.Append($"<path d=\"{path}\" fill=\"{fill}\"/>");
         sb.Append("<g clip-path=\"url(#c)\">");
-        Bubbles(sb, box, seed: shape.Name.Length * 97 + i, density: 1f);
+        Bubbles(sb, box, seed, density);
+        if (inside is not null) sb.Append(inside(path));
         sb.Append("</g>");
         sb.Append($"<path d=\"{path}\" fill=\"none\" stroke=\"{Ink}\" stroke-width=\"5\" stroke-linejoin=\"round\"/>");
         return End(sb);

@@ -103,24 +103,14 @@ public sealed class KeyBoardDIYController : MultiStepLevel
         switch (step)
         {
             case KEYBOARD_DIY_STEPS.STEP_02:
-                brush?.ReturnToEnd(endPos);
-                yield return new WaitForSeconds(NextToolAfter);
-                foam_spray?.Enter(endPos, startPos);
-                SetInput(DustRemoval, true); SetInput(spray, true); SetInput(brush_spray, true);
+                yield return ChangeTools(brush, foam_spray, () => { SetInput(DustRemoval, true); SetInput(spray, true); SetInput(brush_spray, true); });
                 break;
             case KEYBOARD_DIY_STEPS.STEP_03:
-                foam_spray?.ReturnToEnd(endPos);
-                yield return new WaitForSeconds(NextToolAfter);
-                brush_01?.Enter(endPos, startPos);
-                BindTip(spray, brush_01);
-                SetInput(spray, true);
+                yield return ChangeTools(foam_spray, brush_01, () => { BindTip(spray, brush_01); SetInput(spray, true); });
                 break;
             case KEYBOARD_DIY_STEPS.STEP_04:
-                brush_01?.ReturnToEnd(endPos);
-                yield return new WaitForSeconds(NextToolAfter);
-                towel?.Enter(endPos, startPos);
-                BindTip(brush_spray, towel);
-                SetInput(brush_spray, false); // the towel switches it on when it is picked up
+                // the towel switches the wet sheen's input on when it is picked up
+                yield return ChangeTools(brush_01, towel, () => { BindTip(brush_spray, towel); SetInput(brush_spray, false); });
                 break;
             case KEYBOARD_DIY_STEPS.STEP_05:
                 towel?.ReturnToEnd(endPos);
@@ -128,6 +118,15 @@ public sealed class KeyBoardDIYController : MultiStepLevel
                 isLvlComplete = true;
                 break;
         }
+    }
+
+    /// <summary>One tool slides away; the next slides in a moment later, and its masks are readied as it comes.</summary>
+    private IEnumerator ChangeTools(DragKeyBoardDIy? leaving, DragKeyBoardDIy? coming, Action readyMasks)
+    {
+        leaving?.ReturnToEnd(endPos);
+        yield return new WaitForSeconds(NextToolAfter);
+        coming?.Enter(endPos, startPos);
+        readyMasks();
     }
 
     /// <summary>The wet sheen takes the towel from the moment the towel is in hand.</summary>

@@ -9,7 +9,6 @@ public static class Level34Scene
 {
     public const string SceneName = "Level34";
     public const float CameraSize = 9.5f;
-    private const float PixelsPerUnit = 100f; // the keyboard's pictures are drawn at 100 pixels a unit
 
     public static readonly Vector3 KeyboardAt = new(0f, 0.9f, 0f);
     public static readonly Vector2 KeyboardSize = new(10f, 4.2f);
@@ -37,11 +36,11 @@ public static class Level34Scene
         shell.Camera.GameObject.AddComponent<MultiRezCamSetting>(m => m.baseOrthographicSize = CameraSize);
         Sprite Art(string file, float w, float? h = null) => Sprite.FromSvg(shell.Art(file), w, h);
 
-        Picture(world, "Desk", Art("desk.svg", 10.7f, 19f), Vector3.Zero, 0, "Background").Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
-        Picture(world, "Monitor", Art("monitor.svg", 8f, 5.6f), new Vector3(0f, 6.1f, 0f), -10);
-        Picture(world, "Mug", Art("mug.svg", 1.6f), new Vector3(-3.9f, -2.4f, 0f), -10);
-        Picture(world, "Mouse", Art("mouse.svg", 1.15f), new Vector3(4.1f, -2.5f, 0f), -10);
-        var keyboard = Picture(world, "KeyBoard", Art("keyboard.svg", KeyboardSize.X, KeyboardSize.Y), KeyboardAt, 0);
+        ScenePicture.Add(world, "Desk", Art("desk.svg", 10.7f, 19f), Vector3.Zero, 0, "Background").Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
+        ScenePicture.Add(world, "Monitor", Art("monitor.svg", 8f, 5.6f), new Vector3(0f, 6.1f, 0f), -10);
+        ScenePicture.Add(world, "Mug", Art("mug.svg", 1.6f), new Vector3(-3.9f, -2.4f, 0f), -10);
+        ScenePicture.Add(world, "Mouse", Art("mouse.svg", 1.15f), new Vector3(4.1f, -2.5f, 0f), -10);
+        var keyboard = ScenePicture.Add(world, "KeyBoard", Art("keyboard.svg", KeyboardSize.X, KeyboardSize.Y), KeyboardAt, 0);
         keyboard.Tag = DragKeyBoardDIy.KeyBoardTag;
         keyboard.Layer = 2; // a surface to work on, never picked up
         keyboard.AddComponent<BoxCollider2D>(c => { c.Size = KeyboardSize * new Vector2(0.97f, 0.93f); c.IsTrigger = true; });
@@ -70,18 +69,10 @@ public static class Level34Scene
         level.spray = Mask(shell, "spray", "foam.svg", 3, ScratchMode.Restore, level.foam_spray, 1.2f, KeysShape);
         level.webRemoval = Mask(shell, "webRemoval", "cobwebs.svg", 4, ScratchMode.Erase, level.brush, 1.5f, WebShape);
 
-        var emoji = level.rightEmoji = Picture(world, "rightEmoji", Art("right_emoji.svg", 2.4f), new Vector3(0f, 6.3f, 0f), 40);
+        var emoji = level.rightEmoji = ScenePicture.Add(world, "rightEmoji", Art("right_emoji.svg", 2.4f), new Vector3(0f, 6.3f, 0f), 40);
         emoji.SetActive(false);
         level.stars = Stars(world, Art("star.svg", 1f));
         return level;
-    }
-
-    private static GameObject Picture(Transform parent, string name, Sprite sprite, Vector3 at, int order, string layer = "Default")
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = order; r.SortingLayerName = layer; });
-        return go;
     }
 
     private sealed record PuffLook(Sprite Sprite, Color Tint, float Size, float Speed, float Rate);
@@ -137,26 +128,9 @@ public static class Level34Scene
 
     private static RubMaskManager Mask(LevelShell shell, string name, string file, int order, ScratchMode mode, DragKeyBoardDIy tool,
                                        float brushUnits, MaskShape shape)
-    {
-        var sprite = Sprite.FromSvg(shell.Art(file), KeyboardSize.X, KeyboardSize.Y);
-        var brush = BrushShape.Round(48, 0.4f);
-        float scale = brushUnits * PixelsPerUnit / brush.Width;
-        var manager = RubMaskManager.Create(shell.World, name, sprite, brush, mode, m =>
-        {
-            m.EraseTextureScale = new Vector2(scale, scale);
-            m.InputEnabled = false; // each mask takes its tool only in its turn
-            m.ScratchSurfaceSpriteHasAlpha = true;
-            m.ScratchSurfaceAlphaShape = shape;
-            m.MaskProgressCutOffValue = 0.5f;
-        });
-        manager.transform.LocalPosition = KeyboardAt;
-        var card = manager.Card!;
-        card.RenderTextureQuality = (int)Quality.Medium;
-        card.isCleaner = true;
-        card.Tip = tool.pivot;
-        card.GetComponent<SpriteRenderer>()!.SortingOrder = order;
-        return manager;
-    }
+        // each mask takes its tool only in its turn
+        => (ToolMask.Round(brushUnits, shape) with { SortingOrder = order, InputEnabled = false })
+            .Create(shell.World, name, Sprite.FromSvg(shell.Art(file), KeyboardSize.X, KeyboardSize.Y), mode, KeyboardAt, tool.pivot);
 
     /// <summary>The stars that burst over the clean keyboard.</summary>
     private static GameObject Stars(Transform world, Sprite star)

@@ -91,10 +91,10 @@ public static class Level35Scene
     {
         var go = new GameObject("Candy" + index, world);
         go.Transform.LocalPosition = new Vector3(CurrentCandy.OffLeftX, CandyY, 0f);
-        Piece(go.Transform, "Tin", Sprite.FromSvg(shell.Art("tin.svg"), 2 * TinRadius, 2 * TinRadius), Vector2.Zero, 0);
+        ScenePicture.Add(go.Transform, "Tin", Sprite.FromSvg(shell.Art("tin.svg"), 2 * TinRadius, 2 * TinRadius), Vector3.Zero, 0);
 
         var (centre, across) = ShapePlace(shape);
-        Piece(go.Transform, "Shape", Sprite.FromSvg(shell.Art($"candy_{shape.Name}.svg"), across.X, across.Y), centre, 2);
+        ScenePicture.Add(go.Transform, "Shape", Sprite.FromSvg(shell.Art($"candy_{shape.Name}.svg"), across.X, across.Y), new Vector3(centre, 0f), 2);
 
         var core = new GameObject("Core", go.Transform) { Tag = CircleTouch.ShapeTag, Layer = 2 };
         core.AddComponent<PolygonCollider2D>(c => { c.Points = shape.Core(); c.IsTrigger = true; });
@@ -103,7 +103,7 @@ public static class Level35Scene
         for (int i = 0; i < shape.Pieces; i++)
         {
             var (at, size) = PiecePlace(shape, i);
-            var piece = Piece(go.Transform, $"Piece{i}", Sprite.FromSvg(shell.Art($"piece_{shape.Name}_{i}.svg"), size.X, size.Y), at, 3);
+            var piece = ScenePicture.Add(go.Transform, $"Piece{i}", Sprite.FromSvg(shell.Art($"piece_{shape.Name}_{i}.svg"), size.X, size.Y), new Vector3(at, 0f), 3);
             piece.Tag = CircleTouch.PieceTag;
             piece.Layer = 2; // touched by the needle's tip, never picked up
             var local = shape.PieceOutline(i).Select(p => p - at).ToArray();
@@ -111,17 +111,9 @@ public static class Level35Scene
             parts.Add(piece);
         }
 
-        var cracks = Piece(go.Transform, "Cracks", Sprite.FromSvg(shell.Art("cracks.svg"), 2f, 2f), Vector2.Zero, 4);
+        var cracks = ScenePicture.Add(go.Transform, "Cracks", Sprite.FromSvg(shell.Art("cracks.svg"), 2f, 2f), Vector3.Zero, 4);
         cracks.SetActive(false);
         go.AddComponent<CurrentCandy>(c => { c.totalParts = shape.Pieces; c.parts = parts; c.cracks = cracks; });
-        return go;
-    }
-
-    private static GameObject Piece(Transform parent, string name, Sprite sprite, Vector2 at, int order)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = new Vector3(at, 0f);
-        go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = order; });
         return go;
     }
 

@@ -9,7 +9,6 @@ public static class Level52Scene
 {
     public const string SceneName = "Level52";
     public const float CameraSize = 9.5f;
-    private const float PixelsPerUnit = 100f; // the door's pictures are drawn at 100 pixels a unit
 
     public static readonly Vector3 DoorAt = new(0f, 1.6f, 0f);
     public static readonly Vector2 DoorSize = new(4.4f, 7.6f);
@@ -33,17 +32,17 @@ public static class Level52Scene
         shell.Camera.GameObject.AddComponent<MultiRezCamSetting>(m => m.baseOrthographicSize = CameraSize);
         Sprite Art(string file, float w, float? h = null) => Sprite.FromSvg(shell.Art(file), w, h);
 
-        Picture(world, "House", Art("house.svg", 10.7f, 26.6f), Vector3.Zero, 0, "Background");
-        Picture(world, "Plant", Art("plant.svg", 1.8f), new Vector3(-3.9f, -3.2f, 0f), 5);
-        Picture(world, "PaintTin", Art("paint_tin.svg", 1.5f), new Vector3(-2.9f, -5.2f, 0f), 6);
-        Picture(world, "Tray", Art("tray.svg", 2.2f), new Vector3(2.9f, -6.0f, 0f), 4);
+        ScenePicture.Add(world, "House", Art("house.svg", 10.7f, 26.6f), Vector3.Zero, 0, "Background");
+        ScenePicture.Add(world, "Plant", Art("plant.svg", 1.8f), new Vector3(-3.9f, -3.2f, 0f), 5);
+        ScenePicture.Add(world, "PaintTin", Art("paint_tin.svg", 1.5f), new Vector3(-2.9f, -5.2f, 0f), 6);
+        ScenePicture.Add(world, "Tray", Art("tray.svg", 2.2f), new Vector3(2.9f, -6.0f, 0f), 4);
 
-        var door = Picture(world, "Door", Art("door_old.svg", DoorSize.X, DoorSize.Y), DoorAt, 0);
+        var door = ScenePicture.Add(world, "Door", Art("door_old.svg", DoorSize.X, DoorSize.Y), DoorAt, 0);
         door.Tag = PaintDrag.GateTag;
         door.Layer = 2; // a surface to paint, never picked up
         door.AddComponent<BoxCollider2D>(c => { c.Size = DoorSize; c.IsTrigger = true; });
-        Picture(world, "Fittings", Art("door_fittings_old.svg", DoorSize.X, DoorSize.Y), DoorAt, 3);
-        var complete = Picture(world, "_CompleteDoor", Art("door_done.svg", DoorSize.X, DoorSize.Y), DoorAt, 4);
+        ScenePicture.Add(world, "Fittings", Art("door_fittings_old.svg", DoorSize.X, DoorSize.Y), DoorAt, 3);
+        var complete = ScenePicture.Add(world, "_CompleteDoor", Art("door_done.svg", DoorSize.X, DoorSize.Y), DoorAt, 4);
         complete.SetActive(false);
 
         var level = shell.Controller<DoorPaintGameController>();
@@ -55,17 +54,9 @@ public static class Level52Scene
         return level;
     }
 
-    private static GameObject Picture(Transform parent, string name, Sprite sprite, Vector3 at, int order, string layer = "Default")
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = at;
-        go.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = order; r.SortingLayerName = layer; });
-        return go;
-    }
-
     private static PaintDrag Roller(Transform world, Func<string, float, float?, Sprite> art)
     {
-        var go = Picture(world, "Roller", art("roller.svg", RollerSize.X, RollerSize.Y), RollerAt, 20);
+        var go = ScenePicture.Add(world, "Roller", art("roller.svg", RollerSize.X, RollerSize.Y), RollerAt, 20);
         go.AddComponent<BoxCollider2D>(c => c.Size = RollerSize * new Vector2(0.95f, 0.95f));
         var roll = new GameObject("Roll", go.Transform) { Layer = 2 };
         roll.Transform.LocalPosition = new Vector3(RollAt, 0f);
@@ -96,24 +87,8 @@ public static class Level52Scene
 
     /// <summary>The fresh coat: a mask in restore mode over the door, painted at the roll in a band as wide as the roller.</summary>
     private static RubMaskManager Paint(LevelShell shell, GameObject roll)
-    {
-        var sprite = Sprite.FromSvg(shell.Art("door_paint.svg"), DoorSize.X, DoorSize.Y);
-        var brush = BrushShape.Bar(64, 16, 0.5f);
-        var manager = RubMaskManager.Create(shell.World, "PaintMask", sprite, brush, ScratchMode.Restore, m =>
-        {
-            m.EraseTextureScale = new Vector2(1.75f * PixelsPerUnit / brush.Width, 0.5f * PixelsPerUnit / brush.Height);
-            m.ScratchSurfaceSpriteHasAlpha = true;
-            m.ScratchSurfaceAlphaShape = DoorShape;
-            m.MaskProgressCutOffValue = 0.5f;
-        });
-        manager.transform.LocalPosition = DoorAt;
-        var card = manager.Card!;
-        card.RenderTextureQuality = (int)Quality.Medium;
-        card.isCleaner = true;
-        card.Tip = roll;
-        card.GetComponent<SpriteRenderer>()!.SortingOrder = 2;
-        return manager;
-    }
+        => new ToolMask(BrushShape.Bar(64, 16, 0.5f), new Vector2(1.75f, 0.5f), DoorShape) { SortingOrder = 2 }
+            .Create(shell.World, "PaintMask", Sprite.FromSvg(shell.Art("door_paint.svg"), DoorSize.X, DoorSize.Y), ScratchMode.Restore, DoorAt, roll);
 
     private static GameObject Shine(Transform world, Sprite sparkle)
     {
