@@ -45,6 +45,7 @@ public sealed class ProgressTests : IDisposable
         ("Level53", "Level_52_Unlocked"), ("Level54", "Level_53_Unlocked"),
         ("Level55", "Level_54_Unlocked"),
         ("Level56", "Level_55_Unlocked"), ("Level57", "Level_56_Unlocked"),
+        ("Level58", "Level_57_Unlocked"), ("Level59", "Level_58_Unlocked"),
     };
 
     [Fact]

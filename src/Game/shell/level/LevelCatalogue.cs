@@ -1,5 +1,6 @@
 using TidyTaps.Game.Levels.Cleaning;
 using TidyTaps.Game.Levels.Cooking;
+using TidyTaps.Game.Levels.Makeover;
 using TidyTaps.Game.Levels.Placement;
 using TidyTaps.Game.Levels.Puzzles;
 using TidyTaps.Game.Levels.Sorting;
@@ -57,6 +58,8 @@ public static class LevelCatalogue
         Level55Scene.Record,
         Level56Scene.Record,
         Level57Scene.Record,
+        Level58Scene.Record,
+        Level59Scene.Record,
     };
 
     public static string[] SceneNames() => Levels.Select(l => l.SceneName).ToArray();

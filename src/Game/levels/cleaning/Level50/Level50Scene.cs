@@ -8,7 +8,6 @@ public static class Level50Scene
 {
     public const string SceneName = "Level50";
     private const string Art = "levels/level50/";
-    private const float PixelsPerUnit = 100f; // the overlay pictures are drawn at 100 pixels per unit
 
     public static readonly Vector3 CommodeAt = new(0f, 1.4f, 0f);
     public static readonly Vector2 CommodeSize = new(4.4f, 6.4f);
@@ -120,12 +119,10 @@ public static class Level50Scene
     private static AudioSource Source(GameObject go, string sound, bool loop = false)
         => go.AddComponent<AudioSource>(a => { a.Clip = Sounds.Get(sound); a.Loop = loop; });
 
-    private sealed record ParticleLook(string Art, Vector2 At, float Angle, Color Tint, float Size, float Speed);
-
-    private static ParticleLook Particles(string art, Vector2 at, float angle, Color tint, float size, float speed) => new(art, at, angle, tint, size, speed);
+    private static ToolStream Particles(string art, Vector2 at, float angle, Color tint, float size, float speed) => new(art, at, angle, tint, size, speed);
 
     private static Level50Drag Tool(Transform world, string name, string art, float width, Vector2 at, string tipName, Vector2 tip, float heldAngle,
-                                    ParticleLook? particles = null, bool canDrag = false, bool water = false, string? sound = null)
+                                    ToolStream? particles = null, bool canDrag = false, bool water = false, string? sound = null)
     {
         var go = new GameObject(name, world);
         go.Transform.LocalPosition = new Vector3(at, 0f);
@@ -135,29 +132,8 @@ public static class Level50Scene
         tipGo.Transform.LocalPosition = new Vector3(tip, 0f);
         tipGo.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
 
-        if (water) particles = new ParticleLook("drop.svg", new Vector2(0f, 1.05f), 0f, Color.White, 0.2f, 3.4f);
-        ParticleSystem? ps = null;
-        if (particles is not null)
-        {
-            var pGo = new GameObject(name + "Particles", go.Transform);
-            pGo.Transform.LocalPosition = new Vector3(particles.At, 0f);
-            pGo.Transform.LocalRotation = particles.Angle;
-            ps = pGo.AddComponent<ParticleSystem>(p =>
-            {
-                p.Sprite = Sprite.FromSvg(Art + particles.Art, 1f);
-                p.StartColor = particles.Tint;
-                p.Shape = ParticleShape.Cone;
-                p.ConeAngle = 14f;
-                p.Radius = 0.08f;
-                p.StartLifetime = new FloatRange(0.22f, 0.34f);
-                p.StartSpeed = new FloatRange(particles.Speed * 0.8f, particles.Speed * 1.2f);
-                p.StartSize = new FloatRange(particles.Size * 0.7f, particles.Size * 1.2f);
-                p.RateOverTime = 40f;
-                p.PlayOnAwake = false;
-                p.SimulationSpace = SimulationSpace.World;
-                p.SortingOrder = 11;
-            });
-        }
+        if (water) particles = new ToolStream("drop.svg", new Vector2(0f, 1.05f), 0f, Color.White, 0.2f, 3.4f);
+        var ps = particles?.Build(go.Transform, name + "Particles", Sprite.FromSvg(Art + particles.Art, 1f));
 
         var glow = new GameObject(name + "Glow", go.Transform, active: false);
         float across = MathF.Max(sprite.DrawSize.X, sprite.DrawSize.Y) * 1.35f;
@@ -179,25 +155,8 @@ public static class Level50Scene
 
     private static RubMaskManager Mask(Transform world, string name, string file, Vector3 at, Vector2 size, int order, ScratchMode mode,
                                        Level50Drag tool, float brushUnits, MaskShape shape)
-    {
-        var sprite = Sprite.FromSvg(Art + file, size.X, size.Y);
-        var brush = BrushShape.Round(48, 0.4f);
-        float scale = brushUnits * PixelsPerUnit / brush.Width;
-        var manager = RubMaskManager.Create(world, name, sprite, brush, mode, m =>
-        {
-            m.EraseTextureScale = new Vector2(scale, scale);
-            m.ScratchSurfaceSpriteHasAlpha = true;
-            m.ScratchSurfaceAlphaShape = shape;
-            m.MaskProgressCutOffValue = 0.5f;
-        });
-        manager.transform.LocalPosition = at;
-        var card = manager.Card!;
-        card.RenderTextureQuality = (int)Quality.Medium;
-        card.isCleaner = true;
-        card.Tip = tool.transform.Find(TipNameOf(tool))?.gameObject;
-        card.GetComponent<SpriteRenderer>()!.SortingOrder = order;
-        return manager;
-    }
+        => TipMask.Create(world, name, Sprite.FromSvg(Art + file, size.X, size.Y), at, order, mode, brushUnits, shape,
+                          tool.transform.Find(TipNameOf(tool))?.gameObject);
 
     private static string TipNameOf(Level50Drag tool) => tool.transform.Children.Count > 0 ? tool.transform.GetChild(0).Name : "";
 }

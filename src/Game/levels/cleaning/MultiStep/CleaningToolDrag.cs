@@ -77,7 +77,15 @@ public class CleaningToolDrag : Component, IPlayInterruptible
         if (isParticle) waterParti?.Play();
         LevelSound.Play(waterSound);
         if (isAnaimte) animationClip?.SetActive(true);
+        LevelFeedback.Lift(transform);
+        PickedUp();
     }
+
+    /// <summary>The tool has just been picked up (a level's extras: a grab offset, a buzz, a look from the face).</summary>
+    protected virtual void PickedUp() { }
+
+    /// <summary>The tool has just left the hand, by a release, a panel, the end or its step's completion.</summary>
+    protected virtual void LetGoOf() { }
 
     /// <summary>A press that may not pick the tool up: the wrong-tool bubble.</summary>
     protected virtual void Refused() => Level?.ShowBubble(false);
@@ -97,12 +105,14 @@ public class CleaningToolDrag : Component, IPlayInterruptible
         if (isAnaimte) animationClip?.SetActive(false);
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         if (isParticle)
         {
             waterParti?.Stop();
             animationClip?.SetActive(false);
         }
         ReturnPos();
+        LetGoOf();
         Level?.ToolLetGo(this);
     }
 
@@ -134,10 +144,13 @@ public class CleaningToolDrag : Component, IPlayInterruptible
 
     private void LetGo()
     {
+        bool held = isDragging;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         StopParticles();
         LevelSound.Stop(waterSound);
         animationClip?.SetActive(false);
         if (Sprite is { } sprite) sprite.SortingOrder = RestingOrder;
+        if (held) LetGoOf();
     }
 }

@@ -59,18 +59,18 @@ public sealed class MaskStep : LevelStep
         return this;
     }
 
-    /// <summary>The step passes only strictly beyond its threshold (exactly at it is not enough), judged as reports come.</summary>
-    public MaskStep StrictlyBeyond()
-    {
-        Strict = true;
-        return this;
-    }
-
     /// <summary>The step is judged when its tool is let go, and only strictly beyond its threshold when asked.</summary>
     public MaskStep AtRelease(bool strictlyBeyond = false)
     {
         JudgedAtRelease = true;
         Strict = strictlyBeyond;
+        return this;
+    }
+
+    /// <summary>The step passes only strictly beyond its threshold, whenever it is judged.</summary>
+    public MaskStep StrictlyBeyond()
+    {
+        Strict = true;
         return this;
     }
 
@@ -112,10 +112,20 @@ public sealed class MaskStep : LevelStep
         if (!JudgedAtRelease && IsArmed && Mask.Card?.Buffer is { } buffer && Passes(buffer.Progress)) Judge(buffer.Progress);
     }
 
+    /// <summary>What the step painted stays on show when it is done (lip colour, blush), fully painted.</summary>
+    public bool KeepsMaskShown { get; private set; }
+
+    /// <summary>The mask is left shown in its finished state instead of hidden when the step is done.</summary>
+    public MaskStep StaysShown()
+    {
+        KeepsMaskShown = true;
+        return this;
+    }
+
     internal override void Finish()
     {
         base.Finish();
-        Mask.gameObject.SetActive(false);
+        if (!KeepsMaskShown) Mask.gameObject.SetActive(false);
     }
 
     /// <summary>Judges a progress report as if the mask had sent it (tests).</summary>

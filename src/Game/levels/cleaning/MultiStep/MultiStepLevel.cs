@@ -11,6 +11,9 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// </summary>
 public abstract class MultiStepLevel : LevelController
 {
+    /// <summary>The hint card shows a hand rubbing: these levels are cleaned by rubbing.</summary>
+    public override HintGesture HintGesture => HintGesture.RubMiddle;
+
     public AudioPlayer02? SoundManager;
     public GameObject?[] bubble = new GameObject?[2];
     public SpriteRenderer? bubbleImg;
@@ -91,6 +94,7 @@ public abstract class MultiStepLevel : LevelController
         step.Finish();
         StopLoopSound();
         Apply(step.AtDone);
+        StepDone(step);
         if (step.Whole is AllOfStep whole)
         {
             if (whole.AllDone) Complete(whole);
@@ -107,6 +111,9 @@ public abstract class MultiStepLevel : LevelController
         }
         BeginStep(index + 1);
     }
+
+    /// <summary>After a step's own effects: a level's extra feedback for every step (a pulse, a sparkle).</summary>
+    protected virtual void StepDone(LevelStep step) { }
 
     /// <summary>A tool was let go: the step under way, if it is judged at release, looks at its mask now.</summary>
     public void ToolLetGo(CleaningToolDrag tool)

@@ -4,7 +4,7 @@ namespace TidyTaps.Game.Levels.Cleaning;
 
 /// <summary>
 /// Sits on a surface being cleaned (a trigger) and loops a rubbing sound while a finger moves with a tool tip
-/// over it: tip i of <see cref="TipNames"/> plays loop clip i. The loop stops 0.2 s after the finger rests.
+/// over it: tip i of <see cref="TipNames"/> plays loop clip i. The loop stops 0.2 s (or <see cref="restTime"/>) after the finger rests.
 /// </summary>
 public abstract class RubSoundWatcher : Component
 {
@@ -12,6 +12,9 @@ public abstract class RubSoundWatcher : Component
 
     public bool isDragging;
     public float lastMoveTime;
+
+    /// <summary>Seconds of a resting finger before the loop falls silent.</summary>
+    public float restTime = RestTime;
 
     private readonly bool[] _over;
 
@@ -73,7 +76,7 @@ public abstract class RubSoundWatcher : Component
                 for (int i = 0; i < _over.Length; i++) if (_over[i]) level?.PlayLoopSound(i);
                 break;
             case TouchPhase.Stationary:
-                if (Time.TimeSinceStart - lastMoveTime > RestTime)
+                if (Time.TimeSinceStart - lastMoveTime > restTime)
                 {
                     isDragging = false;
                     level?.StopLoopSound();

@@ -20,7 +20,6 @@ public static class Level57Scene
     public static readonly Vector3 InteriorAt = new(-0.9f, 2.9f, 0f);
     public static readonly Vector2 InteriorSize = new(4.8f, 8.2f);
     public static readonly Vector3 BinAt = new(0f, -4.0f, 0f), ClothAt = new(0f, -4.0f, 0f);
-    public const float PixelsPerUnit = 100f;
 
     public static readonly (string Art, Vector3 At, float Width, float Angle)[] RubbishPieces =
     {
@@ -136,26 +135,14 @@ public static class Level57Scene
     private static RubMaskManager BuildDust(KitchenScene k, Transform inside, Level57 level)
     {
         var sprite = Sprite.FromSvg(k.Art("dust.svg"), InteriorSize.X, InteriorSize.Y);
-        var brush = BrushShape.Round(48, 0.4f);
-        float scale = 1.5f * PixelsPerUnit / brush.Width;
-        var mask = RubMaskManager.Create(inside, "DustRubMask", sprite, brush, ScratchMode.Erase, m =>
-        {
-            m.EraseTextureScale = new Vector2(scale, scale);
-            m.ScratchSurfaceSpriteHasAlpha = true;
-            m.ScratchSurfaceAlphaShape = MaskShape.Rect(new Vector2(0.02f, 0.02f), new Vector2(0.98f, 0.98f));
-            m.MaskProgressCutOffValue = 0.5f;
-        });
-        mask.transform.LocalPosition = InteriorAt - FridgeAt;
-        var card = mask.Card!;
-        card.RenderTextureQuality = (int)Quality.Medium;
-        card.GetComponent<SpriteRenderer>()!.SortingOrder = -6;
+        var mask = TipMask.Create(inside, "DustRubMask", sprite, InteriorAt - FridgeAt, -6, ScratchMode.Erase, 1.5f,
+                                  MaskShape.Rect(new Vector2(0.02f, 0.02f), new Vector2(0.98f, 0.98f)), tip: null);
 
         var cloth = k.Picture(k.World, "DustingCloth", "cloth.svg", ClothAt + new Vector3(OffstageRightX, 0f, 0f), 1.7f, 25);
         KitchenScene.Touchable(cloth, 0.95f);
         var tip = new GameObject("ClothTip", cloth.Transform) { Layer = 2 };
         tip.AddComponent<CircleCollider2D>(c => { c.Radius = 0.3f; c.IsTrigger = true; });
-        card.isCleaner = true;
-        card.Tip = tip;
+        TipMask.BindTo(mask, tip);
         var go = cloth.gameObject;
         level.DustingCloth = go.AddComponent<Level57DustingCloth>(c =>
         {

@@ -74,13 +74,18 @@ public sealed class DragKeyBoardDIy : CleaningToolDrag
         transform.TweenMove(away, LeaveSeconds).OnComplete(() => gameObject.SetActive(false));
     }
 
-    protected internal override void OnMouseDown()
+    protected override void PickedUp()
     {
-        base.OnMouseDown();
-        if (!isDragging) return;
         t = 0f;
         _StartEvent?.Invoke();
         if (!isCollisionSound) ismoving = true;
+    }
+
+    /// <summary>Out of the hand, however it left it: the tool does no more work.</summary>
+    protected override void LetGoOf()
+    {
+        ismoving = false;
+        Quiet();
     }
 
     protected internal override void OnMouseDrag()
@@ -93,13 +98,9 @@ public sealed class DragKeyBoardDIy : CleaningToolDrag
 
     protected internal override void OnMouseUp()
     {
-        if (!LevelPlay.IsPlayable) return;
-        ismoving = false;
-        bool held = isDragging;
-        loopSound?.Stop();
-        ps?.Stop();
+        bool released = isDragging && LevelPlay.IsPlayable;
         base.OnMouseUp();
-        if (held) _EndEvent?.Invoke();
+        if (released) _EndEvent?.Invoke();
     }
 
     public bool TipOverKeyboard()
@@ -145,9 +146,9 @@ public sealed class DragKeyBoardDIy : CleaningToolDrag
     /// <summary>Play stopped while it was held or working: it goes home and falls quiet.</summary>
     public override void OnPlayInterrupted()
     {
+        base.OnPlayInterrupted();
         ismoving = false;
         t = 0f;
         Quiet();
-        base.OnPlayInterrupted();
     }
 }

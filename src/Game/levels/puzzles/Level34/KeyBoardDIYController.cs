@@ -52,13 +52,13 @@ public sealed class KeyBoardDIYController : MultiStepLevel
     protected override LevelStep[] BuildSteps() => new LevelStep[]
     {
         Erase("cobwebs", brush, webRemoval, CobwebsGone).AtRelease(strictlyBeyond: true).Quietly()
-            .Then(Run(() => StepDone(KEYBOARD_DIY_STEPS.STEP_02))),
+            .Then(Run(() => StepPassed(KEYBOARD_DIY_STEPS.STEP_02))),
         Paint("foam", foam_spray, spray, FoamOn, armDelay: 0.01f).AtRelease(strictlyBeyond: true).Quietly()
-            .Then(Hide(DustRemoval), Run(() => StepDone(KEYBOARD_DIY_STEPS.STEP_03))),
+            .Then(Hide(DustRemoval), Run(() => StepPassed(KEYBOARD_DIY_STEPS.STEP_03))),
         Erase("scrub", brush_01, spray, FoamGone).ContinuesMask().AtRelease(strictlyBeyond: true).Quietly()
-            .Then(Run(() => StepDone(KEYBOARD_DIY_STEPS.STEP_04))),
+            .Then(Run(() => StepPassed(KEYBOARD_DIY_STEPS.STEP_04))),
         Erase("dry", towel, brush_spray, KeysDry).ContinuesMask().AtRelease(strictlyBeyond: true).Quietly()
-            .Then(Run(() => StepDone(KEYBOARD_DIY_STEPS.STEP_05))),
+            .Then(Run(() => StepPassed(KEYBOARD_DIY_STEPS.STEP_05))),
     };
 
     protected internal override void Start()
@@ -78,7 +78,7 @@ public sealed class KeyBoardDIYController : MultiStepLevel
     }
 
     /// <summary>A step is done: the common tail (chime, pulse, the happy face), then the change of tools.</summary>
-    private void StepDone(KEYBOARD_DIY_STEPS next)
+    private void StepPassed(KEYBOARD_DIY_STEPS next)
     {
         _DIYsteps = next;
         switch (next)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTaps.Engine;
+using TidyTaps.Game.Levels.Cleaning;
 using TidyTaps.Game.Levels.Cooking;
 
 namespace TidyTaps.Game.Levels.Puzzles;
@@ -33,7 +34,6 @@ public static class Level34Scene
     public static KeyBoardDIYController Build(LevelShell shell)
     {
         var world = shell.World;
-        shell.Camera.GameObject.AddComponent<MultiRezCamSetting>(m => m.baseOrthographicSize = CameraSize);
         Sprite Art(string file, float w, float? h = null) => Sprite.FromSvg(shell.Art(file), w, h);
 
         ScenePicture.Add(world, "Desk", Art("desk.svg", 10.7f, 19f), Vector3.Zero, 0, "Background").Transform.LocalScale = new Vector3(1.4f, 1.4f, 1f);
@@ -128,9 +128,12 @@ public static class Level34Scene
 
     private static RubMaskManager Mask(LevelShell shell, string name, string file, int order, ScratchMode mode, DragKeyBoardDIy tool,
                                        float brushUnits, MaskShape shape)
-        // each mask takes its tool only in its turn
-        => (ToolMask.Round(brushUnits, shape) with { SortingOrder = order, InputEnabled = false })
-            .Create(shell.World, name, Sprite.FromSvg(shell.Art(file), KeyboardSize.X, KeyboardSize.Y), mode, KeyboardAt, tool.pivot);
+    {
+        var mask = TipMask.Create(shell.World, name, Sprite.FromSvg(shell.Art(file), KeyboardSize.X, KeyboardSize.Y), KeyboardAt, order, mode,
+                                  brushUnits, shape, tool.pivot);
+        mask.InputEnabled = false; // each mask takes its tool only in its turn
+        return mask;
+    }
 
     /// <summary>The stars that burst over the clean keyboard.</summary>
     private static GameObject Stars(Transform world, Sprite star)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using TidyTaps.Engine;
+using TidyTaps.Game.Levels.Makeover;
 
 namespace TidyTaps.Game.Levels.Puzzles;
 
@@ -54,7 +55,7 @@ public sealed class CurrentCandy : Component
         game.MoveBackNeedle();
         if (isfailed)
         {
-            yield return PlayTime(FailedBackAfter);
+            yield return new PlaySeconds(FailedBackAfter);
             bool back = false;
             transform.TweenMoveX(OffRightX, OutSeconds).SetEase(Ease.InQuad).OnComplete(() => back = true);
             while (!back) yield return null;
@@ -67,11 +68,11 @@ public sealed class CurrentCandy : Component
         }
         bool last = game.IsLastCandy;
         // the last candy's chime is part of the win; the others wait out any panel
-        yield return last ? new WaitForSeconds(ChimeAfter) : PlayTime(ChimeAfter);
+        yield return last ? new WaitForSeconds(ChimeAfter) : new PlaySeconds(ChimeAfter);
         game.Sounds(game.completeSfx);
         game.ShowCandyDone();
         if (last) yield break;
-        yield return PlayTime(NextAfterChime);
+        yield return new PlaySeconds(NextAfterChime);
         game.Next();
     }
 
@@ -87,16 +88,5 @@ public sealed class CurrentCandy : Component
             if (p.GetComponent<Collider2D>() is { } c) c.Enabled = true;
         }
         cracks?.SetActive(false);
-    }
-
-    /// <summary>Waits this long of play: the clock of the change stands while a panel covers the level.</summary>
-    private static IEnumerator PlayTime(float seconds)
-    {
-        float left = seconds;
-        while (left > 0f)
-        {
-            if (LevelPlay.IsPlayable) left -= Time.DeltaTime;
-            yield return null;
-        }
     }
 }

@@ -40,7 +40,6 @@ public static class Level35Scene
     public static SquidDestructionGameController Build(LevelShell shell)
     {
         var world = shell.World;
-        shell.Camera.GameObject.AddComponent<MultiRezCamSetting>(m => m.baseOrthographicSize = CameraSize);
         Sprite Art(string file, float w, float? h = null) => Sprite.FromSvg(shell.Art(file), w, h);
 
         var bgGo = new GameObject("Background", world);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using TidyTaps.Engine;
+using TidyTaps.Game.Levels.Cleaning;
 using TidyTaps.Game.Levels.Cooking;
 
 namespace TidyTaps.Game.Levels.Puzzles;
@@ -29,7 +30,6 @@ public static class Level52Scene
     public static DoorPaintGameController Build(LevelShell shell)
     {
         var world = shell.World;
-        shell.Camera.GameObject.AddComponent<MultiRezCamSetting>(m => m.baseOrthographicSize = CameraSize);
         Sprite Art(string file, float w, float? h = null) => Sprite.FromSvg(shell.Art(file), w, h);
 
         ScenePicture.Add(world, "House", Art("house.svg", 10.7f, 26.6f), Vector3.Zero, 0, "Background");
@@ -87,8 +87,8 @@ public static class Level52Scene
 
     /// <summary>The fresh coat: a mask in restore mode over the door, painted at the roll in a band as wide as the roller.</summary>
     private static RubMaskManager Paint(LevelShell shell, GameObject roll)
-        => new ToolMask(BrushShape.Bar(64, 16, 0.5f), new Vector2(1.75f, 0.5f), DoorShape) { SortingOrder = 2 }
-            .Create(shell.World, "PaintMask", Sprite.FromSvg(shell.Art("door_paint.svg"), DoorSize.X, DoorSize.Y), ScratchMode.Restore, DoorAt, roll);
+        => TipMask.Create(shell.World, "PaintMask", Sprite.FromSvg(shell.Art("door_paint.svg"), DoorSize.X, DoorSize.Y), DoorAt, 2,
+                          ScratchMode.Restore, BrushShape.Bar(64, 16, 0.5f), new Vector2(1.75f, 0.5f), DoorShape, roll);
 
     private static GameObject Shine(Transform world, Sprite sparkle)
     {
