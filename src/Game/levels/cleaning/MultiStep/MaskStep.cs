@@ -87,20 +87,29 @@ public sealed class MaskStep : LevelStep
 
     internal override IEnumerator Arm()
     {
+        // The start state shows from the first frame (a painting mask would otherwise flash fully painted, and a
+        // mask hidden until its step would flash too); it is set again, and judged from, after the arming delay.
+        SetStartState();
         yield return new WaitForSeconds(ArmDelay);
-        if (Mask.Card is not { } card || Progress is not { } progress)
+        if (Mask.Card is null || Progress is not { } progress)
         {
             Log.Error($"step '{Name}' has no mask card or progress reporter; it cannot be finished");
             yield break;
         }
+        SetStartState();
+        _handler = Judge;
+        progress.OnProgress += _handler;
+    }
+
+    private void SetStartState()
+    {
+        if (Mask.Card is not { } card) return;
         if (!TakesMaskAsLeft)
         {
             if (Erasing) card.ClearInstantly();
             else card.FillInstantly();
         }
         if (HiddenUntilStart && !IsStarted) Mask.gameObject.SetActive(false);
-        _handler = Judge;
-        progress.OnProgress += _handler;
     }
 
     internal override void Begin()

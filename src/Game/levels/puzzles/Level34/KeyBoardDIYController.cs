@@ -64,8 +64,7 @@ public sealed class KeyBoardDIYController : MultiStepLevel
     protected internal override void Start()
     {
         base.Start();
-        // nothing of the foam or the wet sheen shows until it is sprayed on
-        spray?.Card?.FillInstantly();
+        // nothing of the wet sheen shows until it is sprayed on (the foam's step sees to the foam)
         brush_spray?.Card?.FillInstantly();
         StartCoroutine(_starting());
     }

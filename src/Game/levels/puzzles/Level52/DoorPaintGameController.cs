@@ -48,7 +48,6 @@ public sealed class DoorPaintGameController : MultiStepLevel
     protected internal override void Start()
     {
         base.Start();
-        manager?.Card?.FillInstantly(); // no paint shows before the first stroke
         if (_paintDrag is not null) _paintDrag.level = this;
         StartCoroutine(_fill());
     }
