@@ -189,3 +189,24 @@ public abstract class MultiStepLevel : LevelController
     /// <summary>Reports the win at once (its panel after the usual delay).</summary>
     public void LevelCompleted() => Win(WinDelay);
 }
+
+/// <summary>
+/// A multi-step level whose class keeps its scene's one controller in <c>instance</c>, where its tools, items and
+/// sound watchers find it (each level class has its own).
+/// </summary>
+public abstract class MultiStepLevel<TSelf> : MultiStepLevel where TSelf : MultiStepLevel<TSelf>
+{
+    public static TSelf? instance;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        SingleInstance.Claim(ref instance, (TSelf)this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (instance == this) instance = null;
+    }
+}
