@@ -14,13 +14,11 @@ public enum KEYBOARD_DIY_STEPS { STEP_01 = 0, STEP_02 = 1, STEP_03 = 2, STEP_04 
 /// its tool is let go; then its tool slides away, the next one slides in, and after the towel stars burst over
 /// the clean keyboard.
 /// </summary>
-public sealed class KeyBoardDIYController : MultiStepLevel
+public sealed class KeyBoardDIYController : MultiStepLevel<KeyBoardDIYController>
 {
     public const float CobwebsGone = 0.95f, FoamOn = 0.45f, FoamGone = 0.95f, KeysDry = 0.95f;
     /// <summary>The first tool comes 0.3 s after the start; a step's tool leaves 0.1 s after it is done, the next comes 0.5 s later.</summary>
     public const float FirstToolAfter = 0.3f, LeaveAfter = 0.1f, NextToolAfter = 0.5f;
-
-    public static KeyBoardDIYController? instance;
 
     public KEYBOARD_DIY_STEPS _DIYsteps = KEYBOARD_DIY_STEPS.STEP_01;
     public bool isLvlComplete;
@@ -36,18 +34,6 @@ public sealed class KeyBoardDIYController : MultiStepLevel
 
     /// <summary>From the towel's step to the win panel: the towel leaves and the stars burst.</summary>
     protected override float WinDelay => LeaveAfter + 1f;
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        SingleInstance.Release(ref instance, this);
-    }
 
     protected override LevelStep[] BuildSteps() => new LevelStep[]
     {

@@ -9,12 +9,10 @@ namespace TidyTaps.Game.Levels.Puzzles;
 /// The old door, one painting step: the roller rolls a fresh coat on, and once less than 35 % of the door is
 /// left bare the roller goes home, the finished door shows, and the level is won.
 /// </summary>
-public sealed class DoorPaintGameController : MultiStepLevel
+public sealed class DoorPaintGameController : MultiStepLevel<DoorPaintGameController>
 {
     public const float Painted = 0.35f, AlmostAllPainted = 0.07f, FillAfter = 0.02f;
     public const float RollerHome = 0.2f, DoorAfter = 0.01f, PanelAfterDoor = 0.8f;
-
-    public static DoorPaintGameController? instance;
 
     /// <summary>The paint over the old door, in restore mode: it starts with nothing on and the roller paints it in.</summary>
     public RubMaskManager? manager;
@@ -26,18 +24,6 @@ public sealed class DoorPaintGameController : MultiStepLevel
     protected override float WinDelay => DoorAfter + PanelAfterDoor;
 
     public EraseProgress? Progress => manager?.Progress;
-
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        SingleInstance.Release(ref instance, this);
-    }
 
     protected override LevelStep[] BuildSteps() => new LevelStep[]
     {
