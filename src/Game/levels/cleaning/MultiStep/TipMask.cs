@@ -14,12 +14,15 @@ public static class TipMask
 
     public static RubMaskManager Create(Transform parent, string name, Sprite surface, Vector3 at, int order, ScratchMode mode,
                                         float brushUnits, MaskShape shape, GameObject? tip)
+        => Create(parent, name, surface, at, order, mode, BrushShape.Round(48, 0.4f), new Vector2(brushUnits, brushUnits), shape, tip);
+
+    /// <summary>The same with a brush of another shape (a roller's band), <paramref name="brushUnits"/> across and high.</summary>
+    public static RubMaskManager Create(Transform parent, string name, Sprite surface, Vector3 at, int order, ScratchMode mode,
+                                        BrushShape brush, Vector2 brushUnits, MaskShape shape, GameObject? tip)
     {
-        var brush = BrushShape.Round(48, 0.4f);
-        float scale = brushUnits * PixelsPerUnit / brush.Width;
         var manager = RubMaskManager.Create(parent, name, surface, brush, mode, m =>
         {
-            m.EraseTextureScale = new Vector2(scale, scale);
+            m.EraseTextureScale = brushUnits * PixelsPerUnit / new Vector2(brush.Width, brush.Height);
             m.ScratchSurfaceSpriteHasAlpha = true;
             m.ScratchSurfaceAlphaShape = shape;
             m.MaskProgressCutOffValue = 0.5f;
