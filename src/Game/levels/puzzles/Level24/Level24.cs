@@ -1,0 +1,71 @@
+using TidyTaps.Engine;
+
+namespace TidyTaps.Game.Levels.Puzzles;
+
+/// <summary>
+/// The bug-squashing controller: counts the squashed insects on the tally and wins when the last one the
+/// level asks for is squashed. A tap on the blanket that finds no bug leaves a little ring and a pat.
+/// </summary>
+public sealed class Level24 : LevelController
+{
+    public const float WinPanelDelay = 1.0f;
+
+    public static Level24? instance;
+
+    public int insectCounter;
+    /// <summary>How many insects win the level; never more than crawl in the scene.</summary>
+    public int totalInsect;
+    public AudioSource? deadSound;
+    public AudioSource? missSound;
+    public CatchTally? tally;
+    /// <summary>Its children are the scene's insects.</summary>
+    public Transform? insects;
+    /// <summary>The ring a missed tap leaves.</summary>
+    public SpriteRenderer? tapRing;
+
+    protected internal override void Awake()
+    {
+        if (!SingleInstance.Claim(ref instance, this)) return;
+    }
+
+    protected internal override void OnDestroy() => SingleInstance.Release(ref instance, this);
+
+    protected internal override void Start()
+    {
+        int crawling = insects?.GameObject.GetComponentsInChildren<Level24insect>().Length ?? 0;
+        if (totalInsect <= 0 || totalInsect > crawling)
+        {
+            // a goal the scene cannot meet would leave the player only the clock
+            Log.Warning($"bug squash: {totalInsect} insects to squash but {crawling} in the scene; playing {crawling}");
+            totalInsect = crawling;
+        }
+        tally?.Show(insectCounter, totalInsect);
+    }
+
+    /// <summary>One more insect squashed; the last one wins. Nothing counts once the level has ended.</summary>
+    public void CounterUpdate()
+    {
+        if (LevelPlay.HasEnded) return;
+        insectCounter += 1;
+        tally?.Show(insectCounter, totalInsect);
+        if (insectCounter >= totalInsect) Win(WinPanelDelay);
+    }
+
+    public void PlayDeadSound() => LevelSound.PlayOnce(deadSound, deadSound?.Clip);
+
+    /// <summary>A tap on the blanket beside every bug.</summary>
+    public void Missed(System.Numerics.Vector2 at)
+    {
+        LevelSound.PlayOnce(missSound, missSound?.Clip);
+        if (tapRing is null) return;
+        var t = tapRing.transform;
+        t.KillTweens();
+        Tweens.Kill(tapRing);
+        t.Position = new System.Numerics.Vector3(at, 0f);
+        t.LocalScale = new System.Numerics.Vector3(0.3f, 0.3f, 1f);
+        tapRing.Color = Color.White;
+        tapRing.Enabled = true;
+        t.TweenScale(1f, 0.3f).SetEase(Ease.OutQuad);
+        tapRing.TweenFade(0f, 0.3f).SetEase(Ease.InQuad).OnComplete(() => tapRing.Enabled = false);
+    }
+}
