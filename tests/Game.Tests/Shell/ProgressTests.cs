@@ -36,6 +36,7 @@ public sealed class ProgressTests : IDisposable
         ("Level15", "Level_14_Unlocked"), ("Level16", "Level_15_Unlocked"), ("Level17", "Level_16_Unlocked"),
         ("Level18", "Level_17_Unlocked"), ("Level19", "Level_18_Unlocked"), ("Level20", "Level_19_Unlocked"),
         ("Level21", "Level_20_Unlocked"), ("Level22", "Level_21_Unlocked"),
+        ("Level23", "Level_22_Unlocked"),
         ("Level24", "Level_23_Unlocked"),
         ("Level26", "Level_25_Unlocked"),
         ("Level27", "Level_26_Unlocked"), ("Level28", "Level_27_Unlocked"), ("Level29", "Level_28_Unlocked"),

@@ -36,6 +36,7 @@ public static class LevelCatalogue
         Level20Scene.Record,
         Level21Scene.Record,
         Level22Scene.Record,
+        Level23Scene.Record,
         Level24Scene.Record,
         Level26Scene.Record,
         Level27Scene.Record,
