@@ -37,7 +37,7 @@ public sealed class ProgressTests : IDisposable
         ("Level18", "Level_17_Unlocked"), ("Level19", "Level_18_Unlocked"), ("Level20", "Level_19_Unlocked"),
         ("Level21", "Level_20_Unlocked"), ("Level22", "Level_21_Unlocked"),
         ("Level23", "Level_22_Unlocked"),
-        ("Level24", "Level_23_Unlocked"),
+        ("Level24", "Level_23_Unlocked"), ("Level25", "Level_24_Unlocked"),
         ("Level26", "Level_25_Unlocked"),
         ("Level27", "Level_26_Unlocked"), ("Level28", "Level_27_Unlocked"), ("Level29", "Level_28_Unlocked"),
         ("Level30", "Level_29_Unlocked"), ("Level31", "Level_30_Unlocked"), ("Level32", "Level_31_Unlocked"), ("Level33", "Level_32_Unlocked"),

@@ -38,6 +38,7 @@ public static class LevelCatalogue
         Level22Scene.Record,
         Level23Scene.Record,
         Level24Scene.Record,
+        Level25Scene.Record,
         Level26Scene.Record,
         Level27Scene.Record,
         Level28Scene.Record,

@@ -107,9 +107,10 @@ public class BugSquashTests
     {
         var run = Start(Level24Scene.Variant(2));
         run.Tap(LevelRun.At(Crawling[0])).Tap(LevelRun.At(Crawling[0]));
-        run.ExpectWon();
+        // the win is decided; its panel waits for the last splat
         var left = Crawling[0];
         run.Tap(LevelRun.At(left));
+        run.ExpectWon();
         Level.CounterUpdate();
         Assert.Equal("2/2", Tally);
         Assert.Equal(2, Level.insectCounter);

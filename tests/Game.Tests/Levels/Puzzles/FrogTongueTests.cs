@@ -217,6 +217,10 @@ public class FrogTongueTests
         while (Frog.insectCount < wonAt && shots++ < 40) ShootAtNearest(run);
         Assert.Equal($"{wonAt}/{wonAt}", Tally);
         Assert.True(LevelRun.State.IsLevelCompleted);
+        // the win is decided; before its panel the frog takes no more shots and counts nothing
+        Assert.False(LevelRun.UI.CompPanel!.ActiveSelf);
+        run.Tap(new Vector2(0f, 2f));
+        Assert.False(Frog.isAnimating);
         Frog.CompleteLevel();
         Assert.Equal($"{wonAt}/{wonAt}", Tally);
         run.ExpectWon(within: 1.5f);
