@@ -21,9 +21,47 @@ public static class Program
 {
     private static readonly string[] WindowParts = { "window-frames", "frames", "startup", "idle", "switches", "growth" };
 
+    /// <summary>The parts one can ask for, with what each measures.</summary>
+    private static readonly (string Name, string What)[] Parts =
+    {
+        ("headless", "a headless frame of 500 sprites (BenchmarkDotNet, with allocations)"),
+        ("window", "every window figure below (needs a display; starts Xvfb itself)"),
+        ("startup", "start-up to the first drawn frame against an empty raylib window"),
+        ("idle", "the CPU of a still screen against an empty 60 Hz window"),
+        ("frames", "a drawn frame against a raw fill of the same quads"),
+        ("window-frames", "only the drawn-frame figure"),
+        ("switches", "the frames of a scene change"),
+        ("growth", "growth over 50 scene visits"),
+        ("mask", "a rubbing stroke on the scratch-off mask against a full recount"),
+        ("placement", "a drag-to-slot placement, release to settled"),
+        ("prefs", "a stored value's change on a very large preferences file"),
+        ("probe", "what a warm headless frame allocates, by type (probe [SCENE])"),
+    };
+
+    /// <summary>Runs the benchmark starts as children of its own: not for asking by hand, but not refused.</summary>
+    private static readonly string[] ChildParts = { "empty-window", "idle-window" };
+
+    private static void PrintParts(TextWriter to)
+    {
+        to.WriteLine("usage: dotnet run -c Release --project bench [-- PART]   (no part: everything but probe)");
+        foreach (var (name, what) in Parts) to.WriteLine($"  {name,-14} {what}");
+        to.WriteLine("  --filter '*'   and other options beginning with --: BenchmarkDotNet's own runner for the headless frame");
+    }
+
     public static int Main(string[] args)
     {
         string? part = args.Length > 0 ? args[0] : null;
+        if (part is "--help" or "-h" or "-?")
+        {
+            PrintParts(Console.Out);
+            return 0;
+        }
+        if (part is not null && !part.StartsWith("--", StringComparison.Ordinal) && Parts.All(p => p.Name != part) && !ChildParts.Contains(part))
+        {
+            Console.Error.WriteLine($"bench: there is no part '{part}'");
+            PrintParts(Console.Error);
+            return 2;
+        }
         if (part == "empty-window") return WindowBenchmarks.EmptyWindow(args.Length > 1 ? args[1] : null);
         if (part == "idle-window") return WindowBenchmarks.IdleWindow(double.Parse(args[1], CultureInfo.InvariantCulture));
         if (part == "probe") return AllocationProbe.Run(args.Length > 1 ? args[1] : null);

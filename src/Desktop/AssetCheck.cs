@@ -2,7 +2,10 @@ using TidyTaps.Engine;
 
 namespace TidyTaps.Desktop;
 
-/// <summary>Start-up check: every picture under the assets folder must be readable, so a broken file is named up front.</summary>
+/// <summary>
+/// Start-up check: every picture under the assets folder must be readable, so a broken file is named up
+/// front, as the file to mend in the source tree (assets/...) rather than its copy beside the program.
+/// </summary>
 internal static class AssetCheck
 {
     /// <summary>
@@ -19,7 +22,7 @@ internal static class AssetCheck
         });
         var failures = new List<string>();
         for (int i = 0; i < files.Count; i++)
-            if (errors[i] is { } e) failures.Add($"{Assets.FullPath(files[i])}: {e}");
+            if (errors[i] is { } e) failures.Add($"{SourceName(files[i])}: {e}");
         return failures;
     }
 
@@ -38,8 +41,11 @@ internal static class AssetCheck
         for (int i = 0; i < files.Count; i++)
         {
             if (results[i].Svg is { } svg) loaded[files[i]] = svg;
-            else failures.Add($"{Assets.FullPath(files[i])}: {results[i].Error}");
+            else failures.Add($"{SourceName(files[i])}: {results[i].Error}");
         }
         return (loaded, failures);
     }
+
+    /// <summary>"assets/levels/level04/book.svg" for a picture's path under the assets folder.</summary>
+    public static string SourceName(string relative) => "assets/" + relative;
 }

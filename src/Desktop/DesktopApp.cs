@@ -14,6 +14,9 @@ internal static class DesktopApp
     /// <summary>Longest frame step the game sees, so a hitch (or a paused debugger) does not fling things.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>How often (real seconds) the `--watch-objects` dump is brought up to date.</summary>
+    public const double WatchSeconds = 0.1;
+
     /// <summary>Frames a second: the game's updates and input; drawn only when something changed.</summary>
     public const int TargetFramesPerSecond = 60;
 
@@ -57,11 +60,12 @@ internal static class DesktopApp
         var scene = options.Level ?? GameBoot.FirstScene;
 
         List<string>? failures = null;
-        using var window = new GameWindow(options.WindowWidth, options.WindowHeight, () =>
+        var (placement, scaleToDisplay) = ChoosePlacement(options);
+        using var window = new GameWindow(placement, () =>
         {
             failures = pictureCheck.GetAwaiter().GetResult();
             return null;
-        }, targetFps: 0, cache: pictureCache); // the frame loop keeps its own time, drawn frame or not
+        }, targetFps: 0, cache: pictureCache, scaleToDisplay: scaleToDisplay); // the frame loop keeps its own time, drawn frame or not
         if (failures is { Count: > 0 })
         {
             foreach (var f in failures) Console.Error.WriteLine($"tidytaps: broken picture {f}");
@@ -70,20 +74,37 @@ internal static class DesktopApp
         try { soundCheck.GetAwaiter().GetResult(); }
         catch (SoundRecipeException e)
         {
-            Console.Error.WriteLine($"tidytaps: broken sound recipe: {e.Message}");
+            Console.Error.WriteLine($"tidytaps: broken sound recipe in assets/sounds: {e.Message}");
             return ExitBrokenAsset;
         }
+        AlsaErrors.Silence(); // the game's own warning says it when there is no sound card
         TidyTaps.Engine.Audio.Mixer = TidyTaps.Desktop.Audio.RaylibAudioMixer.Create();
         var loop = new GameLoop(options.Seed);
         loop.LoadSceneNow(scene);
-        int code = RunFrames(window, loop, options);
+        int code;
+        using (var quit = new QuitSignal()) code = RunFrames(window, loop, options, quit);
+        if (!options.Captures) window.Placement.Save(options.DataDir);
         SavePreferences();
         ShellServicesShutdown();
         (TidyTaps.Engine.Audio.Mixer as IDisposable)?.Dispose();
         return code;
     }
 
-    private static int RunFrames(GameWindow window, GameLoop loop, DesktopOptions options)
+    /// <summary>
+    /// Where the window opens: a capture uses the asked (or default) size so pictures are the same on every
+    /// machine; `--window` wins over the remembered size; else the remembered placement, else the default
+    /// size at the display's scale.
+    /// </summary>
+    private static (WindowPlacement Placement, bool ScaleToDisplay) ChoosePlacement(DesktopOptions options)
+    {
+        var asked = new WindowPlacement(options.WindowWidth, options.WindowHeight, null, null, false);
+        if (options.Captures) return (asked, false);
+        var remembered = WindowPlacement.Load(options.DataDir);
+        if (options.WindowSizeGiven) return (asked with { X = remembered?.X, Y = remembered?.Y }, false);
+        return remembered is not null ? (remembered, false) : (asked, true);
+    }
+
+    private static int RunFrames(GameWindow window, GameLoop loop, DesktopOptions options, QuitSignal quit)
     {
         bool captured = false;
         int result = ExitOk;
@@ -114,29 +135,63 @@ internal static class DesktopApp
         // on at the full rate.
         var pacer = new FramePacer(TargetFramesPerSecond);
         var redraw = new RedrawGate(RefreshSeconds);
+        var hold = new MinimiseHold();
+        var memory = new MemoryWatch(options.LowMemoryMb);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frameRate = new FrameRateChoice();
+        var keyQueue = new KeyQueue();
         bool focused = true;
-        while (!window.CloseRequested)
+        string? titled = null;
+        var watched = System.Diagnostics.Stopwatch.StartNew();
+        while (!window.CloseRequested && !quit.Requested)
         {
             float step = pacer.BeginFrame();
-            bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
-            if (nowFocused != focused)
+            window.ReadWindowEvents();
+            bool minimised = window.Minimised;
+            if (window.TakeWasMinimised() && !minimised)
             {
-                focused = nowFocused;
-                redraw.Invalidate();
-                try { TidyTaps.Game.Services.GameServices.OnApplicationFocus(focused); }
-                catch (Exception e) { Log.Warning($"focus change not handled: {e.Message}"); }
+                // minimised and back between two looks (the frame in between waited for it): that was leaving too
+                TidyTaps.Game.Services.GameServices.OnWindowState(false, true);
+                hold.Update(true);
             }
+            if (window.Focused != focused) { focused = !focused; redraw.Invalidate(); }
+            TidyTaps.Game.Services.GameServices.OnWindowState(focused, minimised);
+            if (hold.Update(minimised))
+            {
+                Raylib_cs.Raylib.PollInputEvents();
+                Thread.Sleep(MinimiseHold.NapMilliseconds);
+                continue;
+            }
+            if (hold.JustResumed) redraw.Invalidate();
+            frameRate.Apply(pacer);
+            memory.Tick(clock.Elapsed.TotalSeconds);
+            var keys = keyQueue.Drain();
+            if (keys.ToggleFullscreen) { window.ToggleFullscreen(); redraw.Invalidate(); }
             window.UpdateLayout();
-            window.FeedInput();
-            loop.Frame(Math.Clamp(step, 0f, MaxFrameSeconds));
+            window.FeedInput(keys.Back);
+            // the first frame after a minimise steps one frame, not the time the window was away
+            loop.Frame(hold.JustResumed ? 1f / TargetFramesPerSecond : Math.Clamp(step, 0f, MaxFrameSeconds));
             bool due = options.Captures && Time.UnscaledTime >= options.ScreenshotAfterSeconds;
             var textures = window.Renderer.Textures;
             if (redraw.NeedsDraw(loop.DrawList, window.Layout, textures.ContentVersion, step, force: due))
             {
+                // a frame presented into a minimised window can wait until the window is back: look once more first
+                window.ReadWindowEvents();
+                if (window.Minimised) continue;
                 window.Draw(loop.DrawList, due ? capture : null);
                 redraw.Drawn(loop.DrawList, window.Layout, textures.ContentVersion);
+                // named once the scene's first frame is on screen
+                var scene = loop.ActiveSceneName;
+                if (scene != titled) { titled = scene; window.SetTitle(WindowTitles.For(scene)); }
+                if (!ObjectDump.SinceFirstFrame.IsRunning) ObjectDump.SinceFirstFrame.Start();
             }
             else Raylib_cs.Raylib.PollInputEvents(); // what drawing would have done: input stays fresh
+            if (options.WatchObjectsPath is { } watch && watched.Elapsed.TotalSeconds >= WatchSeconds)
+            {
+                watched.Restart();
+                try { ObjectDump.WriteWhole(watch, window.Layout); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"object watch: {e.Message}"); }
+            }
             if (captured) break;
             pacer.WaitForNextFrame();
         }

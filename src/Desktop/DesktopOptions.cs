@@ -15,6 +15,8 @@ public sealed class DesktopOptions
     public string DataDir { get; init; } = DefaultDataDir();
 
     public int WindowWidth { get; init; } = 540;
+    /// <summary>Whether the size came from `--window` (it then wins over the remembered size).</summary>
+    public bool WindowSizeGiven { get; init; }
     public int WindowHeight { get; init; } = 960;
     public int Seed { get; init; } = 1;
 
@@ -25,10 +27,16 @@ public sealed class DesktopOptions
     /// <summary>Where to write the objects of the scene (JSON) together with the screenshot.</summary>
     public string? DumpObjectsPath { get; init; }
 
+    /// <summary>Where to keep the objects of the scene (JSON) up to date while the game runs; it does not end the run.</summary>
+    public string? WatchObjectsPath { get; init; }
+
     /// <summary>Device overrides for testing low-end behaviour; null means "ask the machine".</summary>
     public int? DeviceMemoryMb { get; init; }
     public int? Processors { get; init; }
     public int? GraphicsMemoryMb { get; init; }
+
+    /// <summary>Raise the low-memory notice when the game uses more than this many MB (null: only when the system runs short).</summary>
+    public int? LowMemoryMb { get; init; }
 
     /// <summary>Remote configuration source (a file path or an http(s) address), ad network settings, privacy page.</summary>
     public string? RemoteConfig { get; init; }
@@ -41,6 +49,9 @@ public sealed class DesktopOptions
     /// <summary>The standard per-user data folder ($XDG_DATA_HOME/tidytaps or ~/.local/share/tidytaps).</summary>
     public static string DefaultDataDir() => DataPaths.Default;
 
+    /// <summary>Whether one side of a window is between 64 and 8192 pixels.</summary>
+    public static bool IsWindowSide(int pixels) => pixels is >= 64 and <= 8192;
+
     /// <summary>Reads "WIDTHxHEIGHT" (e.g. 540x960); both between 64 and 8192.</summary>
     public static bool TryParseWindowSize(string? text, out int width, out int height)
     {
@@ -51,6 +62,6 @@ public sealed class DesktopOptions
         if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out width)
             || !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out height))
             return false;
-        return width is >= 64 and <= 8192 && height is >= 64 and <= 8192;
+        return IsWindowSide(width) && IsWindowSide(height);
     }
 }

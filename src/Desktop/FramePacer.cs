@@ -8,7 +8,7 @@ namespace TidyTaps.Desktop;
 /// </summary>
 internal sealed class FramePacer
 {
-    private readonly long _period;
+    private long _period;
     private long _frameStart;
     private long _lastStart;
 
@@ -17,6 +17,9 @@ internal sealed class FramePacer
         _period = Stopwatch.Frequency / Math.Max(1, framesPerSecond);
         _frameStart = _lastStart = Stopwatch.GetTimestamp();
     }
+
+    /// <summary>Changes the rate from the next frame on.</summary>
+    public void SetRate(int framesPerSecond) => _period = Stopwatch.Frequency / Math.Max(1, framesPerSecond);
 
     /// <summary>Starts a frame; the seconds since the last one started (the game's frame step).</summary>
     public float BeginFrame()

@@ -6,7 +6,8 @@ namespace TidyTaps.Desktop;
 
 /// <summary>
 /// Writes the objects of the running scene as JSON for tests and tools: name, tag, active, component types,
-/// sorting layer and order, world position and the rectangle the object covers in the window.
+/// sorting layer and order, world position, the rectangle the object covers in the window and the words of
+/// a text; and the game's clock (game seconds, frame seconds, real seconds since the first frame).
 /// </summary>
 internal static class ObjectDump
 {
@@ -16,6 +17,17 @@ internal static class ObjectDump
     /// out in view pixels already).
     /// </summary>
     public static readonly List<Func<GameObject, RectF?>> ViewRectProviders = new() { RendererViewRect };
+
+    /// <summary>Real time since the first frame was on screen (the program starts it), beside the game's own clocks.</summary>
+    public static readonly System.Diagnostics.Stopwatch SinceFirstFrame = new();
+
+    /// <summary>Writes the dump beside <paramref name="path"/> and renames it into place, so a reader never sees half a file.</summary>
+    public static void WriteWhole(string path, ViewLayout layout)
+    {
+        string temp = path + ".part";
+        Write(temp, layout);
+        File.Move(temp, path, overwrite: true);
+    }
 
     public static void Write(string path, ViewLayout layout)
     {
@@ -28,6 +40,11 @@ internal static class ObjectDump
         json.WriteString("scene", scene.Name);
         json.WriteNumber("windowWidth", layout.Width + 2 * layout.OffsetX);
         json.WriteNumber("windowHeight", layout.Height + 2 * layout.OffsetY);
+        json.WriteStartObject("clock");
+        json.WriteNumber("gameSeconds", Math.Round(Time.TimeAsDouble, 3));
+        json.WriteNumber("frameSeconds", Math.Round(Time.UnscaledTime, 3));
+        json.WriteNumber("realSecondsSinceFirstFrame", Math.Round(SinceFirstFrame.Elapsed.TotalSeconds, 3));
+        json.WriteEndObject();
         json.WriteStartArray("objects");
         foreach (var go in scene.AllObjects) WriteObject(json, go, layout);
         foreach (var go in GameLoop.Current.Scenes.Persistent.AllObjects) WriteObject(json, go, layout);
@@ -51,6 +68,7 @@ internal static class ObjectDump
             json.WriteString("sortingLayer", renderer.SortingLayerName);
             json.WriteNumber("sortingOrder", renderer.SortingOrder);
         }
+        if (go.GetComponent<Text>() is { } text) json.WriteString("text", text.Value);
         var p = go.Transform.Position;
         json.WriteStartObject("position");
         json.WriteNumber("x", p.X); json.WriteNumber("y", p.Y); json.WriteNumber("z", p.Z);

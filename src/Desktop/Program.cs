@@ -18,16 +18,18 @@ public static class Program
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the window and quit.", HelpName = "PATH" };
         var after = new Option<string?>("--after") { Description = "Game seconds to wait before the screenshot or dump.", HelpName = "SECONDS" };
         var dump = new Option<string?>("--dump-objects") { Description = "Write the scene's objects as JSON (with the screenshot) and quit.", HelpName = "PATH" };
+        var watch = new Option<string?>("--watch-objects") { Description = "Keep a JSON dump of the scene's objects up to date while the game runs (for tests and tools).", HelpName = "PATH" };
         var memory = new Option<string?>("--device-memory-mb") { Description = "Pretend the device has this much memory.", HelpName = "MB" };
         var processors = new Option<string?>("--processors") { Description = "Pretend the device has this many processors.", HelpName = "N" };
         var graphics = new Option<string?>("--graphics-memory-mb") { Description = "Pretend the device has this much graphics memory.", HelpName = "MB" };
+        var lowMemory = new Option<string?>("--low-memory-mb") { Description = "Raise the low-memory notice when the game uses more than this much memory.", HelpName = "MB" };
         var remote = new Option<string?>("--remote-config") { Description = "Remote configuration: a JSON file or an http(s) address (default: remote-config.json in the data folder, if any).", HelpName = "PATH|URL" };
         var ads = new Option<string?>("--ads") { Description = "Simulated ad networks, e.g. fill=1,latency=0.5,fail=0.", HelpName = "SETTINGS" };
         var privacy = new Option<string?>("--privacy-url") { Description = "Address of the privacy-policy page.", HelpName = "URL" };
 
         var root = new RootCommand("Tidy Taps: short, oddly satisfying one-finger levels. The mouse is the finger.")
         {
-            level, dataDir, window, seed, screenshot, after, dump, memory, processors, graphics, remote, ads, privacy,
+            level, dataDir, window, seed, screenshot, after, dump, watch, memory, processors, graphics, lowMemory, remote, ads, privacy,
         };
         root.SetAction(parse =>
         {
@@ -46,9 +48,11 @@ public static class Program
             int? memoryMb = read.WholeNumber("--device-memory-mb", parse.GetValue(memory), 1);
             int? processorCount = read.WholeNumber("--processors", parse.GetValue(processors), 1);
             int? graphicsMb = read.WholeNumber("--graphics-memory-mb", parse.GetValue(graphics), 1);
+            int? lowMemoryMb = read.WholeNumber("--low-memory-mb", parse.GetValue(lowMemory), 1);
             var data = read.Path("--data-dir", parse.GetValue(dataDir), "a folder");
             var shot = read.OutputFile("--screenshot", parse.GetValue(screenshot));
             var dumpPath = read.OutputFile("--dump-objects", parse.GetValue(dump));
+            var watchPath = read.OutputFile("--watch-objects", parse.GetValue(watch));
             var remoteSource = read.Path("--remote-config", parse.GetValue(remote), "a file or an address");
             if (read.Problem is not null) return Refuse(read.Problem);
 
@@ -58,13 +62,16 @@ public static class Program
                 DataDir = data ?? DesktopOptions.DefaultDataDir(),
                 WindowWidth = w,
                 WindowHeight = h,
+                WindowSizeGiven = size is not null,
                 Seed = seedValue,
                 ScreenshotPath = shot,
                 ScreenshotAfterSeconds = wait,
                 DumpObjectsPath = dumpPath,
+                WatchObjectsPath = watchPath,
                 DeviceMemoryMb = memoryMb,
                 Processors = processorCount,
                 GraphicsMemoryMb = graphicsMb,
+                LowMemoryMb = lowMemoryMb,
                 RemoteConfig = remoteSource,
                 Ads = parse.GetValue(ads),
                 PrivacyUrl = parse.GetValue(privacy),

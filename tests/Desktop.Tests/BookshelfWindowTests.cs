@@ -32,8 +32,7 @@ public sealed class BookshelfWindowTests
         });
         try
         {
-            string id = TestEnvironment.FindWindow();
-            Thread.Sleep(4000); // the window maps before its first frames are drawn
+            string id = TestEnvironment.FindWindow(titled: TidyTaps.Game.LevelCatalogue.Find("Level04")!.Title);
             foreach (var (book, from, to) in moves)
             {
                 Assert.False(game.HasExited, $"the game ended before '{book}' was dragged");

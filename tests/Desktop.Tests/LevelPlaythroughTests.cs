@@ -36,20 +36,21 @@ public sealed class LevelPlaythroughTests
         var lockedBefore = UnlockedLevels(prefsFile);
 
         var json = Path.Combine(dir, "won.json");
+        var watch = Path.Combine(dir, "watch.json");
         // no advertisement fills, so the win panel is what the capture sees
         using var game = TestEnvironment.StartGame(new[]
         {
             "--level", level, "--data-dir", data, "--dump-objects", json, "--screenshot", Path.Combine(dir, "won.png"), "--after", "16", "--ads", "fill=0",
+            "--watch-objects", watch,
         });
         try
         {
-            string id = TestEnvironment.FindWindow();
-            Thread.Sleep(4000); // the window maps before its first frames are drawn (pictures are still being checked)
+            string id = TestEnvironment.FindWindow(titled: LevelCatalogue.Find(level)!.Title);
             // one piece dropped on a hole of another shape first: it must not count
             var (wrongName, wrongAt) = pieces[0];
             var otherHole = holes.First(h => h.Key != wrongName).Value;
             TestEnvironment.MouseDrag(id, wrongAt, otherHole);
-            Thread.Sleep(500); // it slides back home
+            TestEnvironment.WaitForObjects(watch, d => TestEnvironment.Object(d, wrongName, "Level55DragItems") is { } o && Near(Centre(o), wrongAt), "the refused piece back home");
             foreach (var (name, at) in pieces) TestEnvironment.MouseDrag(id, at, holes[name]);
             Assert.True(game.WaitForExit(45_000), "the game did not finish its capture");
         }
@@ -75,6 +76,8 @@ public sealed class LevelPlaythroughTests
                                 && p.Value is JsonValue v && v.TryGetValue<int>(out int on) && on == 1)
             .Select(p => p.Key).ToHashSet();
     }
+
+    private static bool Near((float X, float Y) a, (float X, float Y) b) => MathF.Abs(a.X - b.X) < 3 && MathF.Abs(a.Y - b.Y) < 3;
 
     private static (float X, float Y) Centre(JsonElement o)
     {

@@ -34,10 +34,12 @@ public sealed class PointerInputTests
         using var game = TestEnvironment.StartGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "after.png"), "--after", "10", "--dump-objects", json });
         try
         {
-            string id = TestEnvironment.FindWindow();
+            // the title names the scene once its first frame is on screen: from then on every move is a frame's input
+            // (a fixed wait before was sometimes too short on a busy machine, and the whole drag came in one poll)
+            string id = TestEnvironment.FindWindow(titled: "Sandbox");
             // the sponge starts at world (-1.2, 1): view (155, 384) at 96 pixels a unit
             TestEnvironment.Tool("xdotool", "mousemove", "--window", id, "155", "384");
-            Thread.Sleep(4000); // the window maps before its first frames are drawn (pictures are still being checked)
+            Thread.Sleep(200);
             TestEnvironment.Tool("xdotool", "mousedown", "1");
             for (int i = 1; i <= 10; i++)
             {

@@ -125,7 +125,8 @@ public sealed class ProgramRunTests
         var run = TestEnvironment.RunGame(new[] { "--level", "Sandbox", "--screenshot", Path.Combine(dir, "shot.png"), "--after", "0", "--data-dir", Path.Combine(dir, "data") },
             dll: Path.Combine(program, "TidyTaps.Desktop.dll"));
         Assert.Equal(3, run.ExitCode);
-        Assert.Contains(broken, run.Stderr);
+        // named as the file to mend in the source tree, not the copy beside the program
+        Assert.Contains("broken picture assets/shared/broken-test-picture.svg:", run.Stderr);
     }
 
     /// <summary>

@@ -32,9 +32,9 @@ public sealed class StartupWindowTests
         using var game = TestEnvironment.StartGame(new[] { "--data-dir", data, "--dump-objects", json, "--after", "14" });
         try
         {
-            string id = TestEnvironment.FindWindow();
-            // the pictures are checked, then the loading bar fills over 2 s: by 6 s the grid is up, even on a busy machine
-            Thread.Sleep(6000);
+            // the title says "Levels" once the grid's first frame is on screen
+            string id = TestEnvironment.FindWindow(titled: WindowTitles.Grid);
+            Thread.Sleep(300);
             TestEnvironment.Tool("xdotool", "mousemove", "--window", id, F(cx), F(cy));
             Thread.Sleep(200);
             // a finger's tap lasts longer than a frame

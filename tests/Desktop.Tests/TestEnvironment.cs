@@ -19,9 +19,33 @@ internal static class TestEnvironment
     /// <summary>The game's entry assembly, built beside the tests.</summary>
     public static string ProgramDll => Path.Combine(AppContext.BaseDirectory, "TidyTaps.Desktop.dll");
 
+    private const string RunDirPrefix = "tidytaps-tests-";
+
+    /// <summary>
+    /// This test run's scratch folder; it goes when the run ends. A run that was stopped before it could
+    /// tidy up leaves its folder, and the next run takes it away (its process is gone by then).
+    /// </summary>
+    private static readonly Lazy<string> RunDir = new(() =>
+    {
+        foreach (var stale in Directory.EnumerateDirectories(Path.GetTempPath(), RunDirPrefix + "*"))
+            if (int.TryParse(Path.GetFileName(stale)[RunDirPrefix.Length..].Split('-')[0], out int pid) && !ProcessAlive(pid)) DeleteTree(stale);
+        var dir = Path.Combine(Path.GetTempPath(), $"{RunDirPrefix}{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}");
+        Directory.CreateDirectory(dir);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteTree(dir);
+        return dir;
+    });
+
+    private static bool ProcessAlive(int pid) => Directory.Exists($"/proc/{pid}");
+
+    public static void DeleteTree(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     public static string NewTempDir()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "tidytaps-tests", Guid.NewGuid().ToString("N")[..12]);
+        var dir = Path.Combine(RunDir.Value, Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(dir);
         return dir;
     }
@@ -48,31 +72,80 @@ internal static class TestEnvironment
         psi.ArgumentList.Add(dll ?? ProgramDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "tidytaps-tests", "data");
+        psi.Environment["DOTNET_EnableDiagnostics"] = "0"; // no debugger pipes left in the temp folder by each start
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(RunDir.Value, "data");
         return Process.Start(psi) ?? throw new InvalidOperationException("dotnet could not be started");
     }
 
-    /// <summary>The id of the game's window once xdotool finds it (the newest when there are several).</summary>
-    public static string FindWindow(int tries = 150)
+    /// <summary>
+    /// The id of the game's window once xdotool finds it (the newest when there are several). With
+    /// <paramref name="titled"/>, once the title names that scene: the game titles a scene after its first
+    /// frame is on screen, so from then on it takes input frame by frame.
+    /// </summary>
+    public static string FindWindow(int tries = 300, string? titled = null, string? display = null, string? exactTitle = null)
     {
+        string name = exactTitle is not null ? "^" + System.Text.RegularExpressions.Regex.Escape(exactTitle) + "$"
+            : titled is null ? GameWindow.Title : System.Text.RegularExpressions.Regex.Escape(GameWindow.Title + " – " + titled);
         for (int i = 0; i < tries; i++)
         {
             try
             {
-                var ids = Tool("xdotool", "search", "--name", GameWindow.Title).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                var ids = Tool("xdotool", new[] { "search", "--name", name }, display).Split('\n', StringSplitOptions.RemoveEmptyEntries);
                 if (ids.Length > 0) return ids[^1].Trim();
             }
             catch (InvalidOperationException) { /* not mapped yet */ }
             Thread.Sleep(100);
         }
-        throw new Xunit.Sdk.XunitException("no window named 'Tidy Taps' appeared");
+        throw new Xunit.Sdk.XunitException($"no window named '{name}' appeared");
     }
 
+    /// <summary>
+    /// Waits until the game's `--watch-objects` dump at <paramref name="path"/> satisfies
+    /// <paramref name="condition"/> and returns that dump: a window test waits on what the game shows, not on
+    /// a guess of how long it takes.
+    /// </summary>
+    public static System.Text.Json.JsonElement WaitForObjects(string path, Func<System.Text.Json.JsonElement, bool> condition, string what, int timeoutMs = 20_000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < timeoutMs)
+        {
+            try
+            {
+                if (File.Exists(path))
+                {
+                    using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+                    if (condition(doc.RootElement)) return doc.RootElement.Clone();
+                }
+            }
+            catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { /* being replaced */ }
+            Thread.Sleep(50);
+        }
+        throw new Xunit.Sdk.XunitException($"the game did not show {what} within {timeoutMs / 1000.0:0.#} s");
+    }
+
+    /// <summary>An object of a watched dump by name (and, when given, one of its components), if it is there.</summary>
+    public static System.Text.Json.JsonElement? Object(System.Text.Json.JsonElement dump, string name, string? component = null)
+    {
+        foreach (var o in dump.GetProperty("objects").EnumerateArray())
+            if (o.GetProperty("name").GetString() == name
+                && (component is null || o.GetProperty("components").EnumerateArray().Any(c => c.GetString() == component)))
+                return o;
+        return null;
+    }
+
+    /// <summary>Whether the named object is there and active in the scene.</summary>
+    public static bool IsActive(System.Text.Json.JsonElement dump, string name)
+        => Object(dump, name) is { } o && o.GetProperty("active").GetBoolean();
+
     /// <summary>Runs a tool such as xdotool and returns its output; fails the test when it fails.</summary>
-    public static string Tool(string name, params string[] args)
+    public static string Tool(string name, params string[] args) => Tool(name, args, null);
+
+    /// <summary>A tool on a given X display (null: the test run's own).</summary>
+    public static string Tool(string name, string[] args, string? display)
     {
         var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display is not null) psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{name} could not be started");
         var output = p.StandardOutput.ReadToEnd();
         var err = p.StandardError.ReadToEnd();

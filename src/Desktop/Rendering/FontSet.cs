@@ -36,7 +36,7 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
     public string Source => _path ?? "raylib default";
 
     /// <summary>
-    /// The weight from the system font (its sizes rasterised when first drawn), else raylib's own font
+    /// The weight from the shipped font (its sizes rasterised when first drawn), else raylib's own font
     /// (with a log line).
     /// </summary>
     public static FontSet Load(bool bold)
@@ -48,7 +48,7 @@ internal sealed class FontSet : IGlyphMetrics, IDisposable
             if (set.EnsureLoaded(0)) return set;
             Log.Warning($"font '{path}' could not be loaded; using raylib's built-in font");
         }
-        else Log.Warning("neither Quicksand (fonts-quicksand) nor DejaVu Sans (fonts-dejavu-core) is installed; using raylib's built-in font");
+        else Log.Warning($"neither Quicksand nor DejaVu Sans is in {Assets.FullPath("fonts")}; using raylib's built-in font");
         var def = Raylib.GetFontDefault();
         def.Texture = Premultiplied(def.Texture);
         return new FontSet(null, new[] { def });

@@ -135,7 +135,7 @@ internal sealed class GpuTextures : IDisposable
             case WhiteTexture:
                 return TextureSlot.Whole(WhiteId);
             case SvgTexture svg:
-                return ResolveSvg(svg, pixelsPerNative);
+                return ResolveSvg(svg, pixelsPerNative * QualityScale);
             case DynamicTexture dyn:
                 return TextureSlot.Whole(ResolveDynamic(dyn));
             default:
@@ -143,13 +143,19 @@ internal sealed class GpuTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// At the lowest quality (the game drops to it on a low-memory notice) pictures not yet rasterised are made
+    /// at half the size they are drawn at: a quarter of the memory, a little softer on screen.
+    /// </summary>
+    internal static float QualityScale => Application.QualityLevel <= 0 ? 0.5f : 1f;
+
     /// <summary>Notes that a picture is about to be drawn at this scale; rasterised by <see cref="RasterizeRequested"/>.</summary>
     public void Request(EngineTexture? texture, float pixelsPerNative)
     {
         if (texture is not SvgTexture svg) return;
         var e = EntryFor(svg);
         e.LastScene = _scene;
-        if (e.Broken || NeedsScale(e, pixelsPerNative) is not { } scale) return;
+        if (e.Broken || NeedsScale(e, pixelsPerNative * QualityScale) is not { } scale) return;
         if (e.Pixels is null && e.NewScale == 0f) _requested.Add(e);
         e.NewScale = Math.Max(e.NewScale, scale);
     }

@@ -13,6 +13,19 @@ public static class Time
     /// <summary>Multiplies game time; 0 pauses tweens, routines waiting on scaled time and physics.</summary>
     public static float TimeScale { get; set; } = 1f;
 
+    private static int _holds;
+
+    /// <summary>
+    /// Whether game time stands still (a full-window advertisement is open): scaled time does not advance
+    /// whatever <see cref="TimeScale"/> says, so no service setting the scale back can start it early.
+    /// </summary>
+    public static bool GameTimeHeld => _holds > 0;
+
+    /// <summary>Stops game time until the matching <see cref="ReleaseGameTime"/>; holds are counted.</summary>
+    public static void HoldGameTime() => _holds++;
+
+    public static void ReleaseGameTime() { if (_holds > 0) _holds--; }
+
     /// <summary>Scaled seconds since the loop started.</summary>
     public static float TimeSinceStart => (float)ScaledTotal;
     public static float UnscaledTime => (float)UnscaledTotal;
@@ -31,6 +44,7 @@ public static class Time
         ScaledTotal = UnscaledTotal = SceneStart = 0;
         DeltaTime = UnscaledDeltaTime = 0;
         TimeScale = 1f;
+        _holds = 0;
         FrameCount = 0;
         FixedDeltaTime = 0.02f;
     }
@@ -38,7 +52,7 @@ public static class Time
     internal static void Advance(float unscaledDt)
     {
         UnscaledDeltaTime = unscaledDt;
-        DeltaTime = unscaledDt * TimeScale;
+        DeltaTime = _holds > 0 ? 0f : unscaledDt * TimeScale;
         ScaledTotal += DeltaTime;
         UnscaledTotal += unscaledDt;
         FrameCount++;

@@ -52,9 +52,18 @@ public static class GameServices
         return ctx;
     }
 
-    /// <summary>The window got the focus back from the desktop: the app-open advertisement may show.</summary>
+    /// <summary>The game got the focus back after the player left it: the app-open advertisement may show.</summary>
     public static void OnApplicationFocus(bool focused)
         => ServiceGuard.Run("focus", () => { if (focused) Current?.Screen.ReturnFocus(); });
+
+    /// <summary>
+    /// The desktop window's state, sampled every frame: a return after a minimise or a long time away counts
+    /// as coming back to the game (<see cref="AppLeaveWatch"/>); a quick switch to another window does not.
+    /// </summary>
+    public static void OnWindowState(bool focused, bool minimised) => ServiceGuard.Run("window state", () =>
+    {
+        if (Current is { } ctx && ctx.LeaveWatch.Observe(focused, minimised, ctx.Settings.Now())) ctx.Screen.ReturnFocus();
+    });
 
     /// <summary>Writes out every queued analytics line and stops the writer; call at exit.</summary>
     public static void Shutdown()

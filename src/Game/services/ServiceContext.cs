@@ -34,4 +34,7 @@ public sealed class ServiceContext
     public AdScreen Screen { get; }
     public SimulatedAdNetwork Mediation { get; }
     public SimulatedAdNetwork Fallback { get; }
+
+    /// <summary>Tells a desktop user's return to the game from a mere switch between windows.</summary>
+    public AppLeaveWatch LeaveWatch { get; } = new();
 }

@@ -33,8 +33,11 @@ public sealed record ServiceSettings
     /// <summary>Minimum seconds between two interstitial attempts at level ends.</summary>
     public float InterstitialInterval { get; init; } = 30f;
 
-    /// <summary>Total system memory in MB, or a negative number when unknown (then no gate is written).</summary>
-    public Func<int> TotalMemoryMb { get; init; } = DeviceMemory.TotalMegabytes;
+    /// <summary>
+    /// Total system memory in MB, or a negative number when unknown (then no gate is written). By default the
+    /// device's figure, so the program's device options reach the gate as they reach every other reader.
+    /// </summary>
+    public Func<int> TotalMemoryMb { get; init; } = () => DeviceInfo.SystemMemoryMB;
 
     /// <summary>How many levels the catalogue holds: the bound of remote unlocks.</summary>
     public Func<int> CatalogueSize { get; init; } = () => LevelCatalogue.Levels.Count;

@@ -20,7 +20,8 @@ public interface IProgressReporter
     void ProgressionComplete(int levelNumber);
     void ProgressionFail(int levelNumber);
 
-    /// <summary>The small event reporter: an event with one or two text values.</summary>
+    /// <summary>The small event reporter: an event of its name alone, or with one or two text values.</summary>
+    void Event(string name);
     void Event(string name, string value);
     void Event(string name, string first, string second);
     bool HasEventReporter { get; }

@@ -71,12 +71,13 @@ internal sealed class ServiceRun : IDisposable
     /// <summary>Advances to an absolute game time.</summary>
     public void AdvanceTo(float t) { while (Now + 1e-4f < t) Frame(); }
 
+    /// <summary>Frames until <paramref name="condition"/> holds; the limit is in real frame time, which runs on under a held game time.</summary>
     public void AdvanceUntil(Func<bool> condition, float maxSeconds, string what)
     {
-        float end = Now + maxSeconds;
+        float end = Time.UnscaledTime + maxSeconds;
         while (!condition())
         {
-            if (Now > end) throw new TimeoutException($"{what} did not happen within {maxSeconds} s");
+            if (Time.UnscaledTime > end) throw new TimeoutException($"{what} did not happen within {maxSeconds} s");
             Frame();
         }
     }

@@ -50,8 +50,8 @@ public class AdOverlayTests
     public void GameTimeStandsStillUnderAFullWindowAdvertisement()
     {
         var host = GameFixture.WithScene("ad-pause", () => { });
-        var presenter = new AdOverlayPresenter();
-        presenter.ShowRewarded(Ad, () => { }, () => { });
+        // through the ad screen, which every full-window advertisement of the services passes
+        new AdScreen(new AdOverlayPresenter(), null).ShowFullWindow(Ad, _ => { });
         float before = Time.TimeSinceStart;
         host.Wait(2f);
         Assert.Equal(before, Time.TimeSinceStart, 3);

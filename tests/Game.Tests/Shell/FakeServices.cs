@@ -19,6 +19,7 @@ public sealed class RecordingReporter : IProgressReporter
     public void ProgressionStart(int n) => Lines.Add($"start {n}");
     public void ProgressionComplete(int n) => Lines.Add($"complete {n}");
     public void ProgressionFail(int n) => Lines.Add($"fail {n}");
+    public void Event(string name) => Lines.Add(name);
     public void Event(string name, string value) => Lines.Add($"{name}: {value}");
     public void Event(string name, string first, string second) => Lines.Add($"{name}: {first} / {second}");
 }

@@ -26,7 +26,7 @@ public class StartSceneTests
         Assert.False(panel.gameObject.ActiveSelf);
         Assert.All(panel.gb, g => Assert.True(g.ActiveSelf));
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.AgePanel));
-        Assert.Equal(new[] { "AgePanel: Shown", "AgePanel: Accepted" }, reporter.Lines);
+        Assert.Equal(new[] { "AgePanel", "AgePanel: Accepted" }, reporter.Lines);
         host.WaitForScene(SelectionScene.SceneName, StartScene.FillSeconds + 0.5f);
     }
 
@@ -86,7 +86,7 @@ public class StartSceneTests
         host.Load(StartScene.SceneName);
         Application.RaiseLowMemory();
         Assert.Equal(0, Application.QualityLevel);
-        Assert.Contains("LowMemoryCallback: Received", reporter.Lines);
+        Assert.Contains("LowMemoryCallback", reporter.Lines);
 
         // the handler goes with its scene; the quality stays down and later notices reach no dead handler
         host.WaitForScene(SelectionScene.SceneName);

@@ -4,8 +4,9 @@ namespace TidyTaps.Game.Services;
 
 /// <summary>
 /// The one place full-window advertisements go through: game audio pauses while one is open (counted, so
-/// a big-banner panel and an interstitial do not resume each other's pause), each show ends once, and
-/// closing it gives the focus back to the game as the platform would.
+/// a big-banner panel and an interstitial do not resume each other's pause), game time stands still until
+/// it closes whatever the networks do to the time scale meanwhile, each show ends once, and closing it gives
+/// the focus back to the game as the platform would.
 /// </summary>
 public sealed class AdScreen(IAdPresenter presenter, Action<bool>? pauseGameAudio)
 {
@@ -38,11 +39,13 @@ public sealed class AdScreen(IAdPresenter presenter, Action<bool>? pauseGameAudi
             if (ended) return;
             ended = true;
             FullWindowOpen = false;
+            Time.ReleaseGameTime();
             ResumeAudio();
             ServiceGuard.Run($"{ad.Network} {ad.Format} close", () => onClosed(watched));
             ReturnFocus();
         }
         FullWindowOpen = true;
+        Time.HoldGameTime();
         PauseAudio();
         try
         {

@@ -21,7 +21,7 @@ public sealed class AdsIds : Component
     protected internal override void Awake()
     {
         var ctx = Context ?? GameServices.Current;
-        ServiceGuard.Run("memory gate", () => ApplyGate(ctx?.Settings.TotalMemoryMb() ?? DeviceMemory.TotalMegabytes()));
+        ServiceGuard.Run("memory gate", () => ApplyGate(ctx?.Settings.TotalMemoryMb() ?? DeviceInfo.SystemMemoryMB));
         if (Alive(instance) && instance != this) { Destroy(this); return; }
         instance = this;
         DontDestroyOnLoad(gameObject);

@@ -138,17 +138,13 @@ public sealed class AdsManager : Component
         var fallback = refer.fallbackNetwork;
         if (Ready && _inter is { CanShow: true })
         {
-            if (fallback is not null) fallback.isPausedDuetoAd = true;
-            Net!.Show(_inter);
+            ShowFullWindow(_inter);
             return;
         }
         RequestInter();
         if (fallback is null) return;
-        if (fallback.HasInterstitialAvailable())
-        {
-            fallback.isPausedDuetoAd = true;
-            fallback.ShowInterstialAd();
-        }
+        // the fallback marks the focus return itself, and only when its advertisement opens
+        if (fallback.HasInterstitialAvailable()) fallback.ShowInterstialAd();
         else fallback.RequestInterstitial();
     });
 
@@ -205,15 +201,20 @@ public sealed class AdsManager : Component
         var fallback = refer.fallbackNetwork;
         if (Ready && _reward is { CanShow: true })
         {
-            if (fallback is not null) fallback.isPausedDuetoAd = true;
-            Net!.Show(_reward, RewardReceived);
+            ShowFullWindow(_reward, RewardReceived);
             return;
         }
         RequestVideo();
-        if (fallback is null) return;
-        fallback.ShowRewardAd();
-        fallback.isPausedDuetoAd = true;
+        // marks the focus return only when a fallback advertisement actually opens
+        fallback?.ShowRewardAd();
     });
+
+    /// <summary>A mediation full-window show; its close's focus return is marked on the fallback network.</summary>
+    private void ShowFullWindow(SimulatedAd ad, Action? onReward = null)
+    {
+        if (refer.fallbackNetwork is { } fallback) fallback.ShowMarked(Net!, ad, onReward);
+        else Net!.Show(ad, onReward);
+    }
 
     public void RequestVideo() => Guard("rewarded request", () => { if (Ready) LoadRewarded(); });
 

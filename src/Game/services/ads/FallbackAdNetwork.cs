@@ -129,9 +129,22 @@ public sealed class FallbackAdNetwork : Component
     public void ShowInterstialAd() => Guard("fallback interstitial", () =>
     {
         if (Off || interstitial is null) return;
-        isPausedDuetoAd = true; // before the show: its close gives the focus back
-        Net!.Show(interstitial);
+        ShowMarked(Net!, interstitial);
     });
+
+    /// <summary>
+    /// Shows a full-window advertisement and marks the focus return its close brings. The mark goes up before
+    /// the show (the close can come at once) and is put back when nothing opened, so the next real return to
+    /// the game still gets its app-open advertisement.
+    /// </summary>
+    internal bool ShowMarked(SimulatedAdNetwork net, SimulatedAd ad, Action? onReward = null)
+    {
+        bool before = isPausedDuetoAd;
+        isPausedDuetoAd = true;
+        if (net.Show(ad, onReward)) return true;
+        isPausedDuetoAd = before;
+        return false;
+    }
 
     public bool HasInterstitialAvailable() => ServiceGuard.Run("fallback interstitial", () =>
     {
@@ -164,8 +177,7 @@ public sealed class FallbackAdNetwork : Component
         if (Off) return;
         if (rewardedAd is { CanShow: true })
         {
-            isPausedDuetoAd = true;
-            Net!.Show(rewardedAd, () =>
+            ShowMarked(Net!, rewardedAd, () =>
             {
                 isreward = true;
                 Invoke(giveReward, 0.2f, "give reward");

@@ -46,10 +46,13 @@ public sealed class SimulatedAdNetwork(string label, AdNetworkSettings settings,
         });
     }
 
-    /// <summary>Opens a loaded full-window advertisement; <paramref name="onReward"/> runs when it was watched to the end.</summary>
-    public void Show(SimulatedAd ad, Action? onReward = null)
+    /// <summary>
+    /// Opens a loaded full-window advertisement; <paramref name="onReward"/> runs when it was watched to the end.
+    /// False when nothing opened (its failed-to-show handler has run).
+    /// </summary>
+    public bool Show(SimulatedAd ad, Action? onReward = null)
     {
-        if (!ad.CanShow) { ad.OnFailedToShow?.Invoke(ad.Destroyed ? "destroyed" : "not loaded"); return; }
+        if (!ad.CanShow) { ad.OnFailedToShow?.Invoke(ad.Destroyed ? "destroyed" : "not loaded"); return false; }
         ad.Used = true;
         var info = Info(ad);
         ad.OnOpened?.Invoke();
@@ -59,6 +62,7 @@ public sealed class SimulatedAdNetwork(string label, AdNetworkSettings settings,
             if (watched && ad.Format == AdFormat.Rewarded) onReward?.Invoke();
             ad.OnClosed?.Invoke();
         });
+        return true;
     }
 
     /// <summary>Shows or hides a banner view; a hidden or not yet loaded view is drawn once it is both loaded and wanted.</summary>

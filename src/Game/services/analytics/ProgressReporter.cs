@@ -9,6 +9,7 @@ public sealed class ProgressReporter : IProgressReporter
     public void ProgressionComplete(int levelNumber) => ServiceGuard.Run("progression complete", () => Static.GA_LevelCompleteEvent(levelNumber));
     public void ProgressionFail(int levelNumber) => ServiceGuard.Run("progression fail", () => Static.GA_LevelFailedEvent(levelNumber));
 
+    public void Event(string name) => ServiceGuard.Run("event report", () => EventReporter.Live?.ReportEvent(name));
     public void Event(string name, string value) => ServiceGuard.Run("event report", () => EventReporter.Live?.ReportEvent(name, value));
     public void Event(string name, string first, string second) => ServiceGuard.Run("event report", () => EventReporter.Live?.ReportEvent(name, first, second));
 }

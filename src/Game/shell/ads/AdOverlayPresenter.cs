@@ -42,7 +42,6 @@ public sealed class AdOverlay : Component
     private GameObject? _full, _banner, _rectangle, _close, _notice;
     private Text? _title, _countdown, _noticeText;
     private float _noticeLeft;
-    private float _timeScaleBefore = 1f;
     private Image? _bar;
     private bool _rewarded, _showing;
     private float _left, _length;
@@ -146,9 +145,7 @@ public sealed class AdOverlay : Component
         _onDone = onDone;
         _onEarly = onEarly;
         _showing = true;
-        // the game is paused under a full-window advertisement, as a phone pauses the game behind one
-        _timeScaleBefore = Time.TimeScale;
-        Time.TimeScale = 0f;
+        // game time stands still under it: the ad screen holds it until the advertisement closes
         _title!.Value = rewarded ? "Watch to the end\nfor your reward!" : "Enjoying Tidy Taps?\nNew satisfying levels every week!";
         _close!.SetActive(rewarded);
         _full!.SetActive(true);
@@ -193,7 +190,6 @@ public sealed class AdOverlay : Component
     private void Finish(bool watched)
     {
         _showing = false;
-        Time.TimeScale = _timeScaleBefore;
         _full!.SetActive(false);
         var done = watched ? _onDone : _onEarly;
         _onDone = _onEarly = null;

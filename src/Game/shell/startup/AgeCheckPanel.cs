@@ -20,7 +20,7 @@ public sealed class AgeCheckPanel : Component
             return;
         }
         if (ShellServices.Analytics is { HasEventReporter: true } a)
-            ShellServices.Safe(() => a.Event("AgePanel", "Shown"), "age panel report");
+            ShellServices.Safe(() => a.Event("AgePanel"), "age panel report");
     }
 
     /// <summary>The accept button.</summary>

@@ -24,8 +24,8 @@ public sealed class LowMemoryHandler : Component
         // a handler left behind by an earlier game run (its loop gone) lets go of the notice
         if (!Alive(this)) { if (_handler is not null) Application.LowMemory -= _handler; return; }
         if (ShellServices.Analytics is { HasEventReporter: true } a)
-            ShellServices.Safe(() => a.Event("LowMemoryCallback", "Received"), "low-memory report");
+            ShellServices.Safe(() => a.Event("LowMemoryCallback"), "low-memory report");
         Application.QualityLevel = 0;
-        // pictures are rasterised once and kept for the run, so there is nothing unused to unload
+        // the pictures on screen are in use; the desktop makes the ones it rasterises from now on at half size
     }
 }
