@@ -21,7 +21,7 @@ public sealed class TextureLifetimeTests
         var textures = window.Renderer.Textures;
         var loop = new GameLoop();
         var rounds = new List<(int Count, long Bytes)[]>();
-        for (int round = 0; round < 5; round++)
+        for (int round = 0; round < 7; round++)
         {
             var seen = new (int, long)[Tour.Length];
             for (int i = 0; i < Tour.Length; i++)
@@ -37,10 +37,11 @@ public sealed class TextureLifetimeTests
             rounds.Add(seen);
         }
         Assert.Empty(loop.TakeErrors());
-        // the first rounds settle which pictures share a page (a round more once the grid holds some 40 thumbnails);
-        // from then on every visit holds what it held before
+        // the first rounds settle which pictures share a page (the grid's some 45 thumbnails take until the fifth
+        // visit); from then on every visit holds what it held before
         for (int i = 0; i < Tour.Length; i++)
-            Assert.True(rounds[4][i] == rounds[3][i], $"{Tour[i]}: {rounds[3][i]} textures and bytes on the fourth visit, {rounds[4][i]} on the fifth");
+            for (int r = 5; r < rounds.Count; r++)
+                Assert.True(rounds[r][i] == rounds[4][i], $"{Tour[i]}: {rounds[4][i]} textures and bytes on the fifth visit, {rounds[r][i]} on visit {r + 1}");
         // pages are given back and made again as scenes come and go, rather than kept for ever
         Assert.True(textures.PagesEverMade > textures.PageCount, $"{textures.PagesEverMade} atlas pages made over the tour, {textures.PageCount} held at its end");
     }

@@ -161,6 +161,23 @@ public class BugSquashTests
         for (int i = 0; i < before.Length; i++) Assert.True(Vector2.Distance(before[i], after[i]) > 0.5f, $"{Bugs[i].Name} stands still");
     }
 
+    [Fact]
+    public void BehindAPanelTheBugsStandStillAndWalkOnWhenItCloses()
+    {
+        var run = Start().Wait(0.3f);
+        LevelRun.UI.OpenSetting();
+        run.Frames(1);
+        var waiting = Bugs.Select(LevelRun.At).ToArray();
+        run.Wait(1f);
+        Assert.Equal(waiting, Bugs.Select(LevelRun.At).ToArray());
+        Assert.All(Bugs, b => Assert.False(b._animation!.Enabled, $"{b.Name} walks on the spot"));
+        LevelRun.UI.CloseSetting();
+        run.Wait(1f);
+        var walked = Bugs.Select(LevelRun.At).ToArray();
+        for (int i = 0; i < walked.Length; i++) Assert.True(Vector2.Distance(waiting[i], walked[i]) > 0.3f, $"{Bugs[i].Name} stays put after the panel");
+        Assert.All(Bugs, b => Assert.True(b._animation!.Enabled));
+    }
+
     [Theory]
     [MemberData(nameof(PlayArea.Shapes), MemberType = typeof(PlayArea))]
     public void EveryBugAndTheTallyStayInThePlayArea(int width, int height)

@@ -165,7 +165,7 @@ public class CrabClawTests
     }
 
     [Fact]
-    public void ASwoopStillOutWhenTheClockRunsOutPinchesNothingAndCannotWin()
+    public void ASwoopOutWhenTheClockRunsOutWaitsBehindThePanelAndPinchesOnlyInBoughtTime()
     {
         var run = Start(Level25Scene.Variant(1));
         var crabs = OnSand;
@@ -174,10 +174,33 @@ public class CrabClawTests
         run.ClockAt(0.1f).Tap(LevelRun.At(crab));
         Assert.True(Claw.IsSwooping, "the swoop did not go out");
         run.WaitUntil(() => LevelRun.UI.FailPanelTimeUp!.ActiveSelf, "the time-up panel", 2f);
-        run.WaitUntil(() => !Claw.IsSwooping, "the claw to come home", 2f);
-        Assert.False(crab.IsCaught);
+        var waiting = LevelRun.At(ClawAt.GameObject);
+        run.Wait(1f);
+        Assert.Equal(waiting, LevelRun.At(ClawAt.GameObject));
+        Assert.False(crab.IsCaught, "the crab was pinched behind the time-up panel");
         Assert.Equal("0/1", Tally);
-        run.BuyMoreTime().Wait(1f).ExpectPlaying();
+        Assert.False(LevelRun.State.IsLevelCompleted);
+
+        run.BuyMoreTime();
+        run.WaitUntil(() => crab.IsCaught, "the swoop to go on and pinch", 1f);
+        run.ExpectWonWithPanelAfter(1.1f);
+    }
+
+    [Fact]
+    public void ASwoopOutWhenTheSettingsOpenWaitsForThemToClose()
+    {
+        var run = Start();
+        foreach (var c in OnSand) Hold(c, new Vector2(3.6f, 6f));
+        run.Tap(new Vector2(2f, 4f)).Frames(3);
+        LevelRun.UI.OpenSetting();
+        run.Frames(1);
+        var waiting = LevelRun.At(ClawAt.GameObject);
+        run.Wait(1f);
+        Assert.Equal(waiting, LevelRun.At(ClawAt.GameObject));
+        Assert.True(Claw.IsSwooping);
+        LevelRun.UI.CloseSetting();
+        run.WaitUntil(() => !Claw.IsSwooping, "the claw to go on and come home", 2f);
+        Assert.Equal(Level25Scene.ClawRest, LevelRun.At(ClawAt.GameObject));
     }
 
     [Fact]

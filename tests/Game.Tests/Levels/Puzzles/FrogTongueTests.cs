@@ -146,21 +146,45 @@ public class FrogTongueTests
     }
 
     [Fact]
-    public void AShotStillOutWhenTheClockRunsOutCatchesNothingAndCannotWin()
+    public void AShotOutWhenTheClockRunsOutWaitsBehindThePanelAndCatchesOnlyInBoughtTime()
     {
         var run = Start(Level23Scene.Variant(1));
         var flying = Flying;
         foreach (var p in flying.Skip(1)) Hold(p, new Vector2(3.5f, 6f));
-        // the tongue gets there after the clock has run out
+        // the tongue would get there after the clock has run out
         var bug = Hold(flying[0], Mouth + new Vector2(0f, 6f)).gameObject;
         run.ClockAt(0.1f).Tap(LevelRun.At(bug));
         Assert.True(Frog.isAnimating, "the shot did not go out");
         run.WaitUntil(() => LevelRun.UI.FailPanelTimeUp!.ActiveSelf, "the time-up panel", 2f);
-        run.WaitUntil(() => !Frog.isAnimating, "the tongue to come home", 2f);
+        float reach = Tongue.LocalScale.Y;
+        run.Wait(1f);
+        Assert.Equal(reach, Tongue.LocalScale.Y);
         Assert.Equal("0/1", Tally);
-        Assert.True(EngineObject.Alive(bug));
-        run.BuyMoreTime().Wait(1f).ExpectPlaying();
+        Assert.False(LevelRun.State.IsLevelCompleted, "the catch was counted behind the time-up panel");
         Assert.Equal(InsectCatcher.InsectName, bug.Name);
+
+        run.BuyMoreTime();
+        run.WaitUntil(() => Frog.pickInsect is not null, "the shot to go on and catch", 1f);
+        Assert.Equal("1/1", Tally);
+        run.ExpectWonWithPanelAfter(1.2f);
+    }
+
+    [Fact]
+    public void AShotOutWhenTheSettingsOpenWaitsForThemToClose()
+    {
+        var run = Start();
+        foreach (var p in Flying) Hold(p, new Vector2(3.5f, 6f));
+        run.Tap(Mouth + new Vector2(1f, 8f)).Frames(3);
+        LevelRun.UI.OpenSetting();
+        run.Frames(1);
+        float reach = Tongue.LocalScale.Y;
+        var tip = LevelRun.At(Frog.tip!);
+        run.Wait(1f);
+        Assert.Equal(reach, Tongue.LocalScale.Y);
+        Assert.Equal(tip, LevelRun.At(Frog.tip!));
+        LevelRun.UI.CloseSetting();
+        run.WaitUntil(() => !Frog.isAnimating, "the tongue to go out and come home", 2f);
+        Assert.Equal(0f, Tongue.LocalScale.Y);
     }
 
     public enum Cover { Hint, Settings, TenSeconds, TimeUp }

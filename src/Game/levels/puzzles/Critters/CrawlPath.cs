@@ -16,8 +16,9 @@ public enum PathFacing : byte
 
 /// <summary>
 /// A creature's round: a smooth closed loop through the world points it is given, walked at a steady pace
-/// with a little hurry and dawdle, so a room of bugs never moves in step. Removing the component stops the
-/// creature where it is.
+/// with a little hurry and dawdle, so a room of bugs never moves in step. While play is stopped (a panel, the
+/// end) the creature stands still, its legs or wings too, and it goes on when play does. Removing the component
+/// stops the creature where it is.
 /// </summary>
 public sealed class CrawlPath : Component
 {
@@ -41,6 +42,7 @@ public sealed class CrawlPath : Component
     private float[] _lengths = Array.Empty<float>();
     private float _distance, _clock, _heading;
     private SpriteRenderer? _art;
+    private SpriteAnimation? _legs;
 
     /// <summary>Length of the loop, world units.</summary>
     public float Length => _lengths.Length == 0 ? 0f : _lengths[^1];
@@ -51,6 +53,7 @@ public sealed class CrawlPath : Component
     protected internal override void Awake()
     {
         _art = GetComponent<SpriteRenderer>();
+        _legs = GetComponent<SpriteAnimation>();
         Build();
         _distance = Length * (startAt - MathF.Floor(startAt));
         _clock = startAt * hurryPeriod;
@@ -59,7 +62,9 @@ public sealed class CrawlPath : Component
 
     protected internal override void Update()
     {
-        if (Length <= 0f) return;
+        bool playing = LevelPlay.IsPlayable;
+        if (_legs is not null && _legs.Enabled != playing) _legs.Enabled = playing;
+        if (Length <= 0f || !playing) return;
         _clock += Time.DeltaTime;
         float pace = 1f + hurry * MathF.Sin(_clock * MathF.Tau / MathF.Max(0.1f, hurryPeriod));
         _distance += speed * MathF.Max(0.1f, pace) * Time.DeltaTime;

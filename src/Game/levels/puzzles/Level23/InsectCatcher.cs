@@ -6,9 +6,10 @@ namespace TidyTaps.Game.Levels.Puzzles;
 /// <summary>
 /// The frog: a tap shoots its tongue at the tapped point, a little beyond it, and back. The first insect the
 /// tongue's tip touches sticks to it, is counted at once and is swallowed when the tongue is home; the last
-/// one the level asks for wins. One shot at a time: taps while the tongue is out are let go.
+/// one the level asks for wins. One shot at a time: taps while the tongue is out are let go. A shot out when
+/// play stops waits where it is, catching nothing, and goes on when play does.
 /// </summary>
-public sealed class InsectCatcher : LevelController, IPlayInterruptible
+public sealed class InsectCatcher : LevelController
 {
     public const string InsectName = "Insect";
     public const string CaughtName = "CaughtInsect";
@@ -40,8 +41,7 @@ public sealed class InsectCatcher : LevelController, IPlayInterruptible
     public bool isAnimating;
     public GameObject? pickInsect;
 
-    /// <summary>True while the tongue is on its way out (not yet turned for home).</summary>
-    public bool IsStretching { get; private set; }
+    private Tween? _tongueTween, _carryTween;
 
     protected internal override void Awake()
     {
@@ -49,8 +49,6 @@ public sealed class InsectCatcher : LevelController, IPlayInterruptible
     }
 
     protected internal override void OnDestroy() => SingleInstance.Release(ref instance, this);
-    protected internal override void OnEnable() => LevelPlay.Register(this);
-    protected internal override void OnDisable() => LevelPlay.Unregister(this);
 
     protected internal override void Start()
     {
@@ -72,6 +70,8 @@ public sealed class InsectCatcher : LevelController, IPlayInterruptible
 
     protected internal override void Update()
     {
+        CatchMotion.Hold(_tongueTween);
+        CatchMotion.Hold(_carryTween);
         if (isAnimating || !LevelPlay.IsPlayable) return;
         if (Input.TouchCount != 1) return;
         if (Input.GetTouch(0).Phase != TouchPhase.Began || EventSystem.IsPointerOverUi) return;
@@ -91,7 +91,6 @@ public sealed class InsectCatcher : LevelController, IPlayInterruptible
     {
         if (spriteToStretch is not { } tongue) return;
         isAnimating = true;
-        IsStretching = true;
         LevelSound.Play(FrogToungSound);
         var from = tongue.Position;
         var toTarget = new Vector2(targetPosition.X - from.X, targetPosition.Y - from.Y);
@@ -105,7 +104,7 @@ public sealed class InsectCatcher : LevelController, IPlayInterruptible
         face?.Open();
         tip?.Arm(true);
         tongue.KillTweens();
-        tongue.TweenScale(new Vector3(originalScale.X, d + offsetStretch, originalScale.Z), stretchDuration)
+        _tongueTween = tongue.TweenScale(new Vector3(originalScale.X, d + offsetStretch, originalScale.Z), stretchDuration)
             .SetSpeedBased().SetEase(Ease.Linear).OnComplete(MoveBackStrechSprite);
     }
 
@@ -113,9 +112,8 @@ public sealed class InsectCatcher : LevelController, IPlayInterruptible
     public void MoveBackStrechSprite()
     {
         if (spriteToStretch is not { } tongue) return;
-        IsStretching = false;
         tongue.KillTweens();
-        tongue.TweenScale(new Vector3(originalScale.X, 0f, 0f), shrinkDuration)
+        _tongueTween = tongue.TweenScale(new Vector3(originalScale.X, 0f, 0f), shrinkDuration)
             .SetSpeedBased().SetEase(Ease.Linear).OnComplete(TongueHome);
     }
 
@@ -149,7 +147,7 @@ public sealed class InsectCatcher : LevelController, IPlayInterruptible
         if (insect.GetComponent<SpriteRenderer>() is { } look && tip.GetComponent<SpriteRenderer>() is { } tipLook) look.SortingOrder = tipLook.SortingOrder;
         insect.Transform.KillTweens();
         insect.Transform.SetParent(carry, true);
-        insect.Transform.TweenLocalMove(Vector3.Zero, CarrySpeed).SetSpeedBased().SetEase(Ease.Linear);
+        _carryTween = insect.Transform.TweenLocalMove(Vector3.Zero, CarrySpeed).SetSpeedBased().SetEase(Ease.Linear);
         MoveBackStrechSprite();
         LevelSound.Play(catchSound);
         MyVibrator.Plain();
@@ -165,9 +163,4 @@ public sealed class InsectCatcher : LevelController, IPlayInterruptible
         if (insectCount >= totalInsect) Win(WinPanelDelay);
     }
 
-    /// <summary>Play stopped with the tongue on its way out: it comes home empty, catching nothing on the way.</summary>
-    public void OnPlayInterrupted()
-    {
-        if (isAnimating && IsStretching) MoveBackStrechSprite();
-    }
 }

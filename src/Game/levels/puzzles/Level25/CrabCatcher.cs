@@ -7,7 +7,8 @@ namespace TidyTaps.Game.Levels.Puzzles;
 /// <summary>
 /// The claw on the pier: a tap sends it swooping to the tapped point, turned towards it; there its jaws shut,
 /// and a crab under them is pinched, counted at once and carried home to the bucket. The last crab wins.
-/// One swoop at a time: taps while the claw is out are let go.
+/// One swoop at a time: taps while the claw is out are let go. A swoop out when play stops waits where it is,
+/// pinching nothing, and goes on when play does.
 /// </summary>
 public sealed class CrabCatcher : LevelController
 {
@@ -38,6 +39,7 @@ public sealed class CrabCatcher : LevelController
     public int heldOrder = 11;
 
     private readonly Collider2D[] _under = new Collider2D[8];
+    private Tween? _move, _turn;
 
     public bool IsSwooping { get; private set; }
 
@@ -62,6 +64,8 @@ public sealed class CrabCatcher : LevelController
 
     protected internal override void Update()
     {
+        CatchMotion.Hold(_move);
+        CatchMotion.Hold(_turn);
         if (IsSwooping || !LevelPlay.IsPlayable) return;
         if (Input.TouchCount != 1 || Input.GetTouch(0).Phase != TouchPhase.Began || EventSystem.IsPointerOverUi) return;
         var at = Input.WorldPointer;
@@ -82,19 +86,19 @@ public sealed class CrabCatcher : LevelController
         var from = claw.Position;
         float angle = MathF.Atan2(targetPosition.Y - from.Y, targetPosition.X - from.X) * 180f / MathF.PI;
         claw.KillTweens();
-        claw.TweenRotate(angle, moveDuration);
-        claw.TweenMove(targetPosition, moveDuration);
+        _turn = claw.TweenRotate(angle, moveDuration);
+        _move = claw.TweenMove(targetPosition, moveDuration);
         LevelSound.Play(swoopSound);
-        yield return new WaitForSeconds(moveDuration);
+        yield return new CatchSeconds(moveDuration);
 
         Log.Info("Crab picked!");
         if (clawLook is not null) clawLook.Sprite = shutSprite;
         var crab = CheckCrabs();
         if (crab is not null) Take(crab);
         else LevelSound.Miss();
-        claw.TweenMove(startPos, returnDuration);
-        claw.TweenRotate(0f, returnDuration);
-        yield return new WaitForSeconds(returnDuration);
+        _move = claw.TweenMove(startPos, returnDuration);
+        _turn = claw.TweenRotate(0f, returnDuration);
+        yield return new CatchSeconds(returnDuration);
 
         count += 1;
         Log.Info($"Crabs collected: {count}");
