@@ -123,29 +123,16 @@ public class BugSquashTests
         Assert.Equal("0/10", Tally);
     }
 
-    public enum Cover { Hint, Settings, TenSeconds, TimeUp }
-
     [Theory]
-    [InlineData(Cover.Hint)]
-    [InlineData(Cover.Settings)]
-    [InlineData(Cover.TenSeconds)]
-    [InlineData(Cover.TimeUp)]
-    public void NoBugIsSquashedBehindAPanel(Cover cover)
+    [MemberData(nameof(CatchChecks.Covers), MemberType = typeof(CatchChecks))]
+    public void NoBugIsSquashedBehindAPanel(CatchChecks.Cover cover)
     {
         using var sounds = new RecordedSounds();
         var run = Start();
-        var ui = LevelRun.UI;
-        switch (cover)
-        {
-            case Cover.Hint: ui.HintReward(); break;
-            case Cover.Settings: ui.OpenSetting(); break;
-            case Cover.TenSeconds: ui.OpenTime10SPanel(); break;
-            case Cover.TimeUp: run.RunOutOfTime(); break;
-        }
-        run.Wait(0.6f);
+        CatchChecks.Open(run, cover);
         sounds.Clear();
         // bugs the panel's buttons do not cover
-        foreach (var bug in Crawling.Where(b => CritterRounds.ClearOfButtons(run.Host, LevelRun.At(b))).Take(3)) run.Tap(LevelRun.At(bug));
+        CatchChecks.TapClearOfButtons(run, Crawling.Select(LevelRun.At).ToArray());
         Assert.Equal(10, Crawling.Length);
         Assert.Equal(0, Level.insectCounter);
         Assert.DoesNotContain("squash", sounds.Played);
@@ -184,7 +171,7 @@ public class BugSquashTests
     {
         var run = Start();
         PlayArea.Resize(run.Host, width, height);
-        CritterRounds.AssertInsidePlayArea(run.Host, LevelRun.All<CrawlPath>());
+        CatchChecks.AssertInsidePlayArea(run.Host, LevelRun.All<CrawlPath>());
         PlayArea.AssertInside(run.Host, Level.tally!.GetComponent<SpriteRenderer>()!.WorldBounds, "the tally");
     }
 }

@@ -135,29 +135,15 @@ public class CrabClawTests
         Assert.Equal(0, sounds.Count("snip"));
     }
 
-    public enum Cover { Hint, Settings, TenSeconds, TimeUp }
-
     [Theory]
-    [InlineData(Cover.Hint)]
-    [InlineData(Cover.Settings)]
-    [InlineData(Cover.TenSeconds)]
-    [InlineData(Cover.TimeUp)]
-    public void TheClawDoesNotSwoopBehindAPanel(Cover cover)
+    [MemberData(nameof(CatchChecks.Covers), MemberType = typeof(CatchChecks))]
+    public void TheClawDoesNotSwoopBehindAPanel(CatchChecks.Cover cover)
     {
         using var sounds = new RecordedSounds();
         var run = Start();
-        var ui = LevelRun.UI;
-        switch (cover)
-        {
-            case Cover.Hint: ui.HintReward(); break;
-            case Cover.Settings: ui.OpenSetting(); break;
-            case Cover.TenSeconds: ui.OpenTime10SPanel(); break;
-            case Cover.TimeUp: run.RunOutOfTime(); break;
-        }
-        run.Wait(0.6f);
+        CatchChecks.Open(run, cover);
         sounds.Clear();
-        foreach (var spot in new[] { new Vector2(-3f, 4f), new Vector2(3f, -1f), new Vector2(0f, 5.5f) })
-            if (CritterRounds.ClearOfButtons(run.Host, spot)) run.Tap(spot);
+        CatchChecks.TapClearOfButtons(run, new Vector2(-3f, 4f), new Vector2(3f, -1f), new Vector2(0f, 5.5f));
         run.Wait(0.5f);
         Assert.False(Claw.IsSwooping);
         Assert.Equal(0, Claw.count);
@@ -207,11 +193,8 @@ public class CrabClawTests
     public void ATapOnAButtonOfTheBarSendsNoClaw()
     {
         var run = Start();
-        var settings = RectTransform.Of(LevelRun.UI.gamePlay_UIbtn.First(b => b.Name == "SettingsButton")).ScreenRect;
-        run.Host.PressScreen(new Vector2(settings.X + settings.Width / 2, settings.Y + settings.Height / 2));
-        run.Host.ReleaseScreen();
+        CatchChecks.TapSettingsButton(run);
         Assert.False(Claw.IsSwooping);
-        Assert.True(LevelRun.UI.settingPanel!.ActiveSelf);
     }
 
     [Theory]
@@ -241,7 +224,7 @@ public class CrabClawTests
     {
         var run = Start();
         PlayArea.Resize(run.Host, width, height);
-        CritterRounds.AssertInsidePlayArea(run.Host, LevelRun.All<CrawlPath>());
+        CatchChecks.AssertInsidePlayArea(run.Host, LevelRun.All<CrawlPath>());
         PlayArea.AssertInside(run.Host, Claw.tally!.GetComponent<SpriteRenderer>()!.WorldBounds, "the tally");
         PlayArea.AssertInside(run.Host, Claw.clawLook!.WorldBounds, "the claw");
         PlayArea.AssertInside(run.Host, run.Get("Bucket").GetComponent<SpriteRenderer>()!.WorldBounds, "the bucket");

@@ -187,29 +187,15 @@ public class FrogTongueTests
         Assert.Equal(0f, Tongue.LocalScale.Y);
     }
 
-    public enum Cover { Hint, Settings, TenSeconds, TimeUp }
-
     [Theory]
-    [InlineData(Cover.Hint)]
-    [InlineData(Cover.Settings)]
-    [InlineData(Cover.TenSeconds)]
-    [InlineData(Cover.TimeUp)]
-    public void TheFrogDoesNotShootBehindAPanel(Cover cover)
+    [MemberData(nameof(CatchChecks.Covers), MemberType = typeof(CatchChecks))]
+    public void TheFrogDoesNotShootBehindAPanel(CatchChecks.Cover cover)
     {
         using var sounds = new RecordedSounds();
         var run = Start();
-        var ui = LevelRun.UI;
-        switch (cover)
-        {
-            case Cover.Hint: ui.HintReward(); break;
-            case Cover.Settings: ui.OpenSetting(); break;
-            case Cover.TenSeconds: ui.OpenTime10SPanel(); break;
-            case Cover.TimeUp: run.RunOutOfTime(); break;
-        }
-        run.Wait(0.6f);
+        CatchChecks.Open(run, cover);
         sounds.Clear();
-        foreach (var spot in new[] { new Vector2(-3f, 4f), new Vector2(3f, -1f), new Vector2(0f, 5.5f) })
-            if (CritterRounds.ClearOfButtons(run.Host, spot)) run.Tap(spot);
+        CatchChecks.TapClearOfButtons(run, new Vector2(-3f, 4f), new Vector2(3f, -1f), new Vector2(0f, 5.5f));
         Assert.False(Frog.isAnimating);
         Assert.Equal(0f, Tongue.LocalScale.Y);
         Assert.DoesNotContain("frog_tongue", sounds.Played);
@@ -219,11 +205,8 @@ public class FrogTongueTests
     public void ATapOnAButtonOfTheBarIsNoShot()
     {
         var run = Start();
-        var settings = RectTransform.Of(LevelRun.UI.gamePlay_UIbtn.First(b => b.Name == "SettingsButton")).ScreenRect;
-        run.Host.PressScreen(new Vector2(settings.X + settings.Width / 2, settings.Y + settings.Height / 2));
-        run.Host.ReleaseScreen();
+        CatchChecks.TapSettingsButton(run);
         Assert.False(Frog.isAnimating);
-        Assert.True(LevelRun.UI.settingPanel!.ActiveSelf);
     }
 
     // The goal the scene sets, and what is played when it asks for more insects than fly in the pond.
@@ -256,7 +239,7 @@ public class FrogTongueTests
     {
         var run = Start();
         PlayArea.Resize(run.Host, width, height);
-        CritterRounds.AssertInsidePlayArea(run.Host, Flying);
+        CatchChecks.AssertInsidePlayArea(run.Host, Flying);
         PlayArea.AssertInside(run.Host, Frog.tally!.GetComponent<SpriteRenderer>()!.WorldBounds, "the tally");
         PlayArea.AssertInside(run.Host, run.Get("Frog").GetComponent<SpriteRenderer>()!.WorldBounds, "the frog");
     }

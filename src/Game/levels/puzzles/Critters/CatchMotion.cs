@@ -21,21 +21,4 @@ public static class CatchMotion
 }
 
 /// <summary>Waits for seconds in which a catch may move (<see cref="CatchMotion.Runs"/>); time behind a panel does not count.</summary>
-public sealed class CatchSeconds(float seconds) : CustomYieldInstruction
-{
-    private float _left = seconds;
-    private int _frame = -1;
-
-    public override bool KeepWaiting
-    {
-        get
-        {
-            if (_frame != Time.FrameCount)
-            {
-                _frame = Time.FrameCount;
-                if (CatchMotion.Runs) _left -= Time.DeltaTime;
-            }
-            return _left > 0f || !CatchMotion.Runs;
-        }
-    }
-}
+public sealed class CatchSeconds(float seconds) : CountedSeconds(seconds, () => CatchMotion.Runs);

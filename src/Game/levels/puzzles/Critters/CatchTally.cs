@@ -18,6 +18,17 @@ public sealed class CatchTally : Component
     /// <summary>What the player reads.</summary>
     public string Text => label?.Text ?? "";
 
+    /// <summary>
+    /// The number of creatures a level is won at: what its scene asks for, unless that is none or more than
+    /// the scene holds (a goal that cannot be met would leave the player only the clock).
+    /// </summary>
+    public static int Goal(int wanted, int inScene, string level)
+    {
+        if (wanted > 0 && wanted <= inScene) return wanted;
+        Log.Warning($"{level}: {wanted} to catch but {inScene} in the scene; playing {inScene}");
+        return inScene;
+    }
+
     /// <summary>Shows <paramref name="caught"/> of <paramref name="total"/>; a rise in the count bounces the badge.</summary>
     public void Show(int caught, int total)
     {

@@ -9,8 +9,16 @@ namespace TidyTaps.Game.Levels.Puzzles;
 /// </summary>
 public static class CritterBuilder
 {
-    /// <summary>One creature's looks and round.</summary>
+    /// <summary>One creature's round: its corners, its pace and where on it it starts.</summary>
     public sealed record Round(Vector2[] Loop, float Speed, float StartAt);
+
+    /// <summary>The corners of a round from x, y pairs.</summary>
+    public static Vector2[] Loop(params float[] xy)
+    {
+        var points = new Vector2[xy.Length / 2];
+        for (int i = 0; i < points.Length; i++) points[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
+        return points;
+    }
 
     /// <summary>
     /// A creature under <paramref name="parent"/>: its picture (the first frame), a flip-book of

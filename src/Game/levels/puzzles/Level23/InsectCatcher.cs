@@ -58,13 +58,7 @@ public sealed class InsectCatcher : LevelController
             tongue.LocalScale = Vector3.Zero;
         }
         tip?.Arm(false);
-        int flying = insects is null ? 0 : insects.Children.Count(c => c.Name == InsectName);
-        if (totalInsect <= 0 || totalInsect > flying)
-        {
-            // a goal the pond cannot meet would leave the player only the clock
-            Log.Warning($"frog: {totalInsect} insects to catch but {flying} in the scene; playing {flying}");
-            totalInsect = flying;
-        }
+        totalInsect = CatchTally.Goal(totalInsect, insects is null ? 0 : insects.Children.Count(c => c.Name == InsectName), "frog");
         tally?.Show(insectCount, totalInsect);
     }
 

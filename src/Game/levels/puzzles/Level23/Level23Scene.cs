@@ -22,13 +22,6 @@ public static class Level23Scene
     public static readonly Flier Bee = new("bee", 1.5f, 0.6f, 16f);
     public static readonly Flier Dragonfly = new("dragonfly", 2.1f, 0.66f, 12f);
 
-    private static Vector2[] Loop(params float[] xy)
-    {
-        var points = new Vector2[xy.Length / 2];
-        for (int i = 0; i < points.Length; i++) points[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
-        return points;
-    }
-
     /// <summary>Every insect over the pond and its round; all of them lie inside the play area on every window shape.</summary>
     public static readonly (Flier Flier, Round Round)[] Insects =
     {

@@ -32,13 +32,7 @@ public sealed class Level24 : LevelController
 
     protected internal override void Start()
     {
-        int crawling = insects?.GameObject.GetComponentsInChildren<Level24insect>().Length ?? 0;
-        if (totalInsect <= 0 || totalInsect > crawling)
-        {
-            // a goal the scene cannot meet would leave the player only the clock
-            Log.Warning($"bug squash: {totalInsect} insects to squash but {crawling} in the scene; playing {crawling}");
-            totalInsect = crawling;
-        }
+        totalInsect = CatchTally.Goal(totalInsect, insects?.GameObject.GetComponentsInChildren<Level24insect>().Length ?? 0, "bug squash");
         tally?.Show(insectCounter, totalInsect);
     }
 

@@ -19,13 +19,6 @@ public static class Level24Scene
     public static readonly Bug Beetle = new("beetle", 1.65f, 0.72f, "#C9E86A");
     public static readonly Bug Roach = new("roach", 1.9f, 0.76f, "#E2D36A");
 
-    private static Vector2[] Loop(params float[] xy)
-    {
-        var points = new Vector2[xy.Length / 2];
-        for (int i = 0; i < points.Length; i++) points[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
-        return points;
-    }
-
     private static readonly Vector2[] AntTrail = Loop(-2.7f, 1.0f, -0.9f, 0.6f, 0.5f, 2.0f, 0.2f, 3.8f, -1.8f, 4.2f, -2.7f, 2.8f);
 
     /// <summary>Every bug of the level and its round; all of them lie inside the play area on every window shape.</summary>

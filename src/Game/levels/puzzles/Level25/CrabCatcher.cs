@@ -53,12 +53,7 @@ public sealed class CrabCatcher : LevelController
     protected internal override void Start()
     {
         if (clawObject is not null) startPos = clawObject.Position;
-        int onSand = crabs?.GameObject.GetComponentsInChildren<Crab>().Length ?? 0;
-        if (totalCrabs <= 0 || totalCrabs > onSand)
-        {
-            Log.Warning($"crab catch: {totalCrabs} crabs to catch but {onSand} on the sand; playing {onSand}");
-            totalCrabs = onSand;
-        }
+        totalCrabs = CatchTally.Goal(totalCrabs, crabs?.GameObject.GetComponentsInChildren<Crab>().Length ?? 0, "crab catch");
         tally?.Show(caught, totalCrabs);
     }
 

@@ -16,13 +16,6 @@ public static class Level25Scene
     public static readonly Vector2 BucketAt = new(0.75f, -5.2f);
     public const float ClawWidth = 2.2f, CrabSize = 1.6f, CrabRadius = 0.6f, BucketSize = 2.1f;
 
-    private static Vector2[] Loop(params float[] xy)
-    {
-        var points = new Vector2[xy.Length / 2];
-        for (int i = 0; i < points.Length; i++) points[i] = new Vector2(xy[2 * i], xy[2 * i + 1]);
-        return points;
-    }
-
     /// <summary>Every crab's round on the sand; all of them lie inside the play area on every window shape.</summary>
     public static readonly Round[] Crabs =
     {
