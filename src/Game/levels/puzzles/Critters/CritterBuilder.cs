@@ -36,6 +36,17 @@ public static class CritterBuilder
         return go;
     }
 
+    /// <summary>The ground the creatures walk on: a picture of 34 × 19 units behind everything, wide enough for a landscape window.</summary>
+    public static GameObject Ground(Transform parent, string name, Sprite art)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<SpriteRenderer>(s => { s.Sprite = art; s.SortingLayerName = "Background"; });
+        return go;
+    }
+
+    /// <summary>The width and height of <see cref="Ground"/>'s picture.</summary>
+    public static readonly Vector2 GroundSize = new(34f, 19f);
+
     /// <summary>The tally badge at <paramref name="at"/>: the badge picture, the creature's picture on its left and the count.</summary>
     public static CatchTally Tally(Transform parent, Vector2 at, Sprite badge, Sprite icon, Color ink)
     {

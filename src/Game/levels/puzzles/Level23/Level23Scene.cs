@@ -47,8 +47,7 @@ public static class Level23Scene
         var world = shell.World;
         Sprite Art(string file, float w, float? h = null, Vector2? pivot = null) => Sprite.FromSvg(shell.Art(file), w, h, pivot);
 
-        var pond = new GameObject("Pond", world);
-        pond.AddComponent<SpriteRenderer>(s => { s.Sprite = Art("pond.svg", 34f, 19f); s.SortingLayerName = "Background"; });
+        Ground(world, "Pond", Art("pond.svg", GroundSize.X, GroundSize.Y));
         var pad = new GameObject("LilyPad", world);
         pad.Transform.Position = new Vector3(FrogAt.X, FrogAt.Y - 0.1f, 0f);
         pad.AddComponent<SpriteRenderer>(s => { s.Sprite = Art("frog_pad.svg", 3.8f); s.SortingLayerName = "Back"; });

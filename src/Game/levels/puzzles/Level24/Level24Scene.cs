@@ -48,13 +48,12 @@ public static class Level24Scene
         var world = shell.World;
         Sprite Art(string file, float w, float? h = null) => Sprite.FromSvg(shell.Art(file), w, h);
 
-        var grass = new GameObject("Grass", world);
-        grass.AddComponent<SpriteRenderer>(s => { s.Sprite = Art("grass.svg", 34f, 19f); s.SortingLayerName = "Background"; });
+        var grass = Ground(world, "Grass", Art("grass.svg", GroundSize.X, GroundSize.Y));
         var blanket = new GameObject("Blanket", world);
         blanket.Transform.Position = new Vector3(0f, 0.3f, 0f);
         blanket.AddComponent<SpriteRenderer>(s => { s.Sprite = Art("blanket.svg", 8.6f, 13.8f); s.SortingLayerName = "Background"; s.SortingOrder = 1; });
         // every tap that finds no bug lands here
-        grass.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(34f, 19f); c.IsTrigger = true; });
+        grass.AddComponent<BoxCollider2D>(c => { c.Size = GroundSize; c.IsTrigger = true; });
         Decor(world, "Plate", Art("plate.svg", 3.0f), new Vector2(-1.1f, 2.3f), -6f);
         Decor(world, "Watermelon", Art("melon.svg", 2.6f), new Vector2(1.6f, -1.7f), 12f);
         Decor(world, "Cupcake", Art("cupcake.svg", 1.6f), new Vector2(-1.9f, -3.5f), -4f);

@@ -39,8 +39,7 @@ public static class Level25Scene
         var world = shell.World;
         Sprite Art(string file, float w, float? h = null, Vector2? pivot = null) => Sprite.FromSvg(shell.Art(file), w, h, pivot);
 
-        var beach = new GameObject("Beach", world);
-        beach.AddComponent<SpriteRenderer>(s => { s.Sprite = Art("beach.svg", 34f, 19f); s.SortingLayerName = "Background"; });
+        Ground(world, "Beach", Art("beach.svg", GroundSize.X, GroundSize.Y));
 
         var sounds = new GameObject("BeachSounds", world);
         AudioSource Source(string clip) => sounds.AddComponent<AudioSource>(a => a.Clip = Sounds.Get(clip));
