@@ -36,7 +36,7 @@ public static class CritterBuilder
         return go;
     }
 
-    /// <summary>The ground the creatures walk on: a picture of 34 × 19 units behind everything, wide enough for a landscape window.</summary>
+    /// <summary>The ground the creatures walk on: a picture behind everything, as wide as the widest view (a 9:16 one; other windows show a band beside it).</summary>
     public static GameObject Ground(Transform parent, string name, Sprite art)
     {
         var go = new GameObject(name, parent);
@@ -45,7 +45,7 @@ public static class CritterBuilder
     }
 
     /// <summary>The width and height of <see cref="Ground"/>'s picture.</summary>
-    public static readonly Vector2 GroundSize = new(34f, 19f);
+    public static readonly Vector2 GroundSize = new(10.8f, 19f);
 
     /// <summary>The tally badge at <paramref name="at"/>: the badge picture, the creature's picture on its left and the count.</summary>
     public static CatchTally Tally(Transform parent, Vector2 at, Sprite badge, Sprite icon, Color ink)
