@@ -31,6 +31,9 @@ public sealed class Image : Graphic
     /// <summary>Fits the picture inside the rectangle with its own proportions, centred.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Fills the whole rectangle with the picture at its own proportions, cutting off what does not fit (full-screen backgrounds).</summary>
+    public bool CoverAspect { get; set; }
+
     /// <summary>Sets the element's size to the sprite's size (reference units).</summary>
     public void SetNativeSize()
     {
@@ -53,6 +56,7 @@ public sealed class Image : Graphic
 
         var uv = Sprite?.Uv ?? RectF.Unit;
         if (PreserveAspect && Sprite is not null) rect = FitAspect(rect, Sprite.Size);
+        else if (CoverAspect && Sprite is not null) uv = CoverUv(uv, rect, Sprite.Size);
         var cmd = ScreenCommand(DrawKind.Sprite, clip);
         if (Type == ImageType.Filled && _fillAmount < 1f) Crop(ref rect, ref uv, ref cmd);
         UiLayout.Place(ref cmd, toScreen, rect);
@@ -89,6 +93,20 @@ public sealed class Image : Graphic
                 cmd.RadialFill = f;
                 break;
         }
+    }
+
+    /// <summary>The centred part of the picture that has the rectangle's proportions.</summary>
+    private static RectF CoverUv(RectF uv, RectF rect, Vector2 spriteSize)
+    {
+        if (spriteSize.X <= 0 || spriteSize.Y <= 0 || rect.Width <= 0 || rect.Height <= 0) return uv;
+        float rectAspect = rect.Width / rect.Height, pictureAspect = spriteSize.X / spriteSize.Y;
+        if (rectAspect < pictureAspect)
+        {
+            float w = uv.Width * rectAspect / pictureAspect;
+            return uv with { X = uv.X + (uv.Width - w) / 2f, Width = w };
+        }
+        float h = uv.Height * pictureAspect / rectAspect;
+        return uv with { Y = uv.Y + (uv.Height - h) / 2f, Height = h };
     }
 
     private static RectF FitAspect(RectF rect, Vector2 spriteSize)

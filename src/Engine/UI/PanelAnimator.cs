@@ -74,7 +74,7 @@ public sealed class PanelAnimator : Component
         }
         if (_phase == Phase.Closing) return;
         if (_phase == Phase.Opening) SetScale(Popped, 1f);
-        _closing = Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
+        _closing = PopTarget ?? (Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform);
         _closingScale = _closing.LocalScale;
         _closeDuration = MathF.Max(0f, duration);
         _onClosed = onClosed;

@@ -18,6 +18,19 @@ public sealed class Text : Graphic
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
 
+    /// <summary>A ring of this colour drawn around the letters (white letters on a bright button), or none.</summary>
+    public Color? Outline { get; set; }
+
+    /// <summary>Thickness of the outline as a share of the font size.</summary>
+    public float OutlineShare { get; set; } = 0.07f;
+
+    // eight directions around the letters, unit length
+    private static readonly Vector2[] Ring =
+    {
+        new(1, 0), new(0.7071f, 0.7071f), new(0, 1), new(-0.7071f, 0.7071f),
+        new(-1, 0), new(-0.7071f, -0.7071f), new(0, -1), new(0.7071f, -0.7071f),
+    };
+
     internal override void EmitInto(DrawList list, Matrix3x2 toScreen, RectF rect, float alpha, RectF? clip)
     {
         var color = DrawColor(alpha);
@@ -29,8 +42,20 @@ public sealed class Text : Graphic
         cmd.FontSize = FontSize * UiLayout.VerticalScale(toScreen);
         cmd.Align = Alignment;
         cmd.Bold = Bold;
-        cmd.Color = color;
         cmd.Texture = null;
+        if (Outline is Color ring && ring.A > 0f)
+        {
+            var at = cmd.Transform;
+            float r = cmd.FontSize * OutlineShare;
+            cmd.Color = ring with { A = ring.A * color.A };
+            foreach (var d in Ring)
+            {
+                cmd.Transform = at * Matrix3x2.CreateTranslation(d * r);
+                list.Add(cmd);
+            }
+            cmd.Transform = at;
+        }
+        cmd.Color = color;
         list.Add(cmd);
     }
 }

@@ -6,7 +6,7 @@ namespace TidyTaps.Game;
 /// <summary>Builds the shell's interface: the in-level bar and timer, the panels and the loading overlay.</summary>
 public static class ShellPanels
 {
-    public static readonly Color Ink = Color.FromHex("#3D2C1E");
+    public static readonly Color Ink = ShellPalette.Ink;
     public static readonly Color Cream = Color.FromHex("#FFF8EC");
     private const int HudOrder = 10, PanelOrder = 20, LoadingOrder = 40;
 
@@ -37,6 +37,9 @@ public static class ShellPanels
         var b = UiBuilder.Button(parent, name, Wide(color), onClick);
         b.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0.5f), position, new Vector2(width, width * 152f / 400f));
         var text = UiBuilder.Label(b.Transform, "Label", label, 60, Color.White, TextAlign.Center, bold: true);
+        // white words with the art's outline on a bright face; the light grey face takes the ink itself
+        if (color == UiColor.Grey) text.Color = ShellPalette.ButtonInk;
+        else text.Outline = ShellPalette.ButtonInk;
         text.RectTransform.Stretch(adBadge ? 90 : 20, 10, 20, 22);
         if (adBadge) AdBadge(b.Transform, new Vector2(0, 0.5f), new Vector2(70, 4), 90);
         return b;
@@ -60,26 +63,32 @@ public static class ShellPanels
         ui.UIPanel = bar.gameObject;
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
-        var home = RoundButton(bar.Transform, "HomeButton", UiColor.Blue, UiIcon.Home, topLeft, new Vector2(40, -40), ui.HomeBtnFun);
-        var replay = RoundButton(bar.Transform, "ReplayButton", UiColor.Orange, UiIcon.Replay, topLeft, new Vector2(210, -40), ui.ReplayScene);
-        var settings = RoundButton(bar.Transform, "SettingsButton", UiColor.Grey, UiIcon.Settings, topRight, new Vector2(-40, -40), () => ui.Setting(true));
-        var hint = RoundButton(bar.Transform, "HintButton", UiColor.Green, UiIcon.Hint, new Vector2(0, 0), new Vector2(40, 150), ui.ShowHintPanel, 170);
-        ui.hintRew_icon = AdBadge(hint.Transform, new Vector2(1, 1), new Vector2(-10, -10), 70).gameObject;
-        var skip = RoundButton(bar.Transform, "SkipButton", UiColor.Orange, UiIcon.Skip, new Vector2(1, 0), new Vector2(-40, 150), ui.SkipLvlRew, 170);
-        AdBadge(skip.Transform, new Vector2(0, 1), new Vector2(10, -10), 70);
+        const float m = HudLayout.Margin, top = HudLayout.TopButtonWidth, low = HudLayout.BottomButtonWidth;
+        var home = RoundButton(bar.Transform, "HomeButton", UiColor.Blue, UiIcon.Home, topLeft, new Vector2(m, -m), ui.HomeBtnFun, top);
+        var replay = RoundButton(bar.Transform, "ReplayButton", UiColor.Orange, UiIcon.Replay, topLeft, new Vector2(HudLayout.ReplayLeft, -m), ui.ReplayScene, top);
+        var settings = RoundButton(bar.Transform, "SettingsButton", UiColor.Grey, UiIcon.Settings, topRight, new Vector2(-m, -m), () => ui.Setting(true), top);
+        var hint = RoundButton(bar.Transform, "HintButton", UiColor.Green, UiIcon.Hint, new Vector2(0, 0), new Vector2(m, HudLayout.BottomButtonLift), ui.ShowHintPanel, low);
+        ui.hintRew_icon = AdBadge(hint.Transform, new Vector2(1, 1), new Vector2(-HudLayout.BadgeInset, -HudLayout.BadgeInset), HudLayout.BadgeSize).gameObject;
+        var skip = RoundButton(bar.Transform, "SkipButton", UiColor.Orange, UiIcon.Skip, new Vector2(1, 0), new Vector2(-m, HudLayout.BottomButtonLift), ui.SkipLvlRew, low);
+        AdBadge(skip.Transform, new Vector2(0, 1), new Vector2(HudLayout.BadgeInset, -HudLayout.BadgeInset), HudLayout.BadgeSize);
         ui.gamePlay_UIbtn = new[] { home.gameObject, replay.gameObject, settings.gameObject, hint.gameObject, skip.gameObject };
 
-        // the timer pill
+        // the timer pill, in the middle of the bar
         var pill = UiBuilder.Image(bar.Transform, "TimerBg", Wide(UiColor.Blue), raycastTarget: false);
-        pill.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(70, -40), new Vector2(370, 140));
+        float pillDrop = m + (HudLayout.TopButtonHeight - HudLayout.TimerHeight) / 2f - 6f;
+        pill.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -pillDrop), new Vector2(HudLayout.TimerWidth, HudLayout.TimerHeight), new Vector2(0.5f, 1));
         var clock = UiBuilder.Image(pill.Transform, "Clock", Icon(UiIcon.Clock), raycastTarget: false);
-        clock.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(26, 6), new Vector2(90, 90), new Vector2(0, 0.5f));
+        clock.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(22, 6), new Vector2(88, 88), new Vector2(0, 0.5f));
         var text = UiBuilder.Label(pill.Transform, "TimerText", GameTimer.Format(timer.GameplayTime), 66, Color.White, TextAlign.Center, bold: true);
-        text.RectTransform.Stretch(116, 14, 20, 26);
+        text.Outline = ShellPalette.ButtonInk;
+        text.RectTransform.Stretch(106, 14, 24, 26);
         timer.timerText = text;
         ui.timerBg = pill.gameObject;
 
-        var plus = UiBuilder.Label(bar.Transform, "PlusTime", "+60s", 72, Color.FromHex("#37C871"), TextAlign.Center, bold: true);
+        var plus = UiBuilder.Label(bar.Transform, "PlusTime", "+60s", 72, ShellPalette.GoodNews, TextAlign.Center, bold: true);
+        plus.Color = Color.White;
+        plus.Outline = ShellPalette.GoodNewsInk;
+        plus.OutlineShare = 0.1f;
         plus.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(300, 100));
         plus.gameObject.AddComponent<PanelAnimator>(p => p.OpenDuration = 0.35f);
         plus.gameObject.AddComponent<AutoHide>(h => h.Seconds = 1.2f);
@@ -98,6 +107,7 @@ public static class ShellPanels
         var ribbon = UiBuilder.Image(card, "Ribbon", Art(UiArt.Ribbon, 720), raycastTarget: false);
         ribbon.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, 90), new Vector2(820, 228), new Vector2(0.5f, 1));
         var t = UiBuilder.Label(ribbon.Transform, "Title", title, 76, Color.White, TextAlign.Center, bold: true);
+        t.Outline = ShellPalette.RibbonInk;
         t.RectTransform.Stretch(80, 40, 80, 70);
         return card;
     }
@@ -113,7 +123,7 @@ public static class ShellPanels
         => UiBuilder.Panel(canvas.Transform, name, Art(UiArt.PanelCard, 600), new Vector2(860, 1000));
 
     /// <summary>Win, time-up, fail, hint, settings and ten-second panels, all inactive.</summary>
-    public static void BuildPanels(UIManager ui, string title, string hint, string? hintPicture)
+    public static void BuildPanels(UIManager ui, string title, string hint, string? hintPicture, HintGesture? gesture = null)
     {
         var canvas = NewCanvas("PanelCanvas", PanelOrder);
         var holder = LevelSelectionController.Ensure();
@@ -122,12 +132,16 @@ public static class ShellPanels
         // win
         var win = NewPanel(canvas, "CompPanel");
         var wc = Card(win, "Level Complete!", 980);
+        var stars = new RectTransform[3];
         for (int i = 0; i < 3; i++)
         {
             var star = UiBuilder.Image(wc, "Star" + i, Icon(UiIcon.Star), raycastTarget: false);
             float size = i == 1 ? 220 : 170;
-            star.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 1) * 230, i == 1 ? -180 : -220), new Vector2(size, size), new Vector2(0.5f, 1));
+            // pivoted at their middles, so they pop in from their centres
+            star.RectTransform.Place(new Vector2(0.5f, 1), new Vector2((i - 1) * 230, (i == 1 ? -180 : -220) - size / 2f), new Vector2(size, size), new Vector2(0.5f, 0.5f));
+            stars[(i + 2) % 3] = star.RectTransform; // left, right, then the big one in the middle
         }
+        WinCelebration.Build(win, stars);
         Body(wc, $"Level {levelNumber:D2}\n{title}", -405, 56, 140);
         WideButton(wc, "NextButton", UiColor.Green, "Next", new Vector2(0, -160), ui.Next, width: 520);
         RoundButton(wc, "HomeButton", UiColor.Blue, UiIcon.Home, new Vector2(0.5f, 0), new Vector2(-200, 60), ui.HomeBtnFun, 150);
@@ -161,9 +175,10 @@ public static class ShellPanels
             var pic = UiBuilder.Image(hc, "HintPicture", Art(hintPicture, 400), raycastTarget: false);
             pic.PreserveAspect = true;
             pic.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -160), new Vector2(460, 400), new Vector2(0.5f, 1));
+            HintGestureCard.Build(pic, gesture);
         }
         Body(hc, hint, hintPicture is null ? -200 : -590, 52, 260);
-        var gotIt = UiBuilder.Label(hc, "TapToClose", "Tap to continue", 44, Color.FromHex("#8A7763"), TextAlign.Center);
+        var gotIt = UiBuilder.Label(hc, "TapToClose", "Tap to continue", 44, ShellPalette.SoftInk, TextAlign.Center);
         gotIt.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(700, 80), new Vector2(0.5f, 0));
         var hintButton = hp.gameObject.AddComponent<Button>(b => b.TargetGraphic = null);
         hintButton.OnClick.AddListener(ui.CloseHintPanel);
@@ -175,6 +190,8 @@ public static class ShellPanels
         // ten seconds left
         var tp = NewPanel(canvas, "TimeRemainsPanel");
         var tc = Card(tp, "Hurry Up!", 900);
+        // this panel comes with the advertisement box: its card sits above the box, never under it
+        tc.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, HudLayout.AboveAdBox / 2f - 45f);
         var tClock = UiBuilder.Image(tc, "Clock", Icon(UiIcon.Clock), raycastTarget: false);
         tClock.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0, -170), new Vector2(170, 170), new Vector2(0.5f, 1));
         Body(tc, "Only 10 seconds left!", -355, 56, 90);
@@ -221,14 +238,9 @@ public static class ShellPanels
     {
         var holder = UiBuilder.Node(parent, "Wordmark");
         holder.Place(new Vector2(0.5f, 1), new Vector2(0, -centreFromTop), new Vector2(width, fontSize * 1.6f), new Vector2(0.5f, 0.5f));
-        float o = fontSize * 0.075f;
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            var ink = UiBuilder.Label(holder.Transform, "Outline", "Tidy Taps", fontSize, Ink, TextAlign.Center, bold: true);
-            ink.RectTransform.Stretch(o * MathF.Cos(a), -o * MathF.Sin(a), -o * MathF.Cos(a), o * MathF.Sin(a));
-        }
-        UiBuilder.Label(holder.Transform, "Name", "Tidy Taps", fontSize, Color.FromHex("#FF7AB6"), TextAlign.Center, bold: true);
+        var name = UiBuilder.Label(holder.Transform, "Name", "Tidy Taps", fontSize, ShellPalette.Wordmark, TextAlign.Center, bold: true);
+        name.Outline = Ink;
+        name.OutlineShare = 0.075f;
     }
 
     /// <summary>The full-screen loading overlay with its filling bar.</summary>
@@ -236,6 +248,7 @@ public static class ShellPanels
     {
         var canvas = NewCanvas("LoadingCanvas", LoadingOrder);
         var overlay = UiBuilder.Image(canvas.Transform, "Loading", Art("shared/shell/loading_bg.svg", 1080, 1920));
+        overlay.CoverAspect = true;
         var logo = UiBuilder.Image(overlay.Transform, "Logo", Art("shared/shell/logo.svg", 800), raycastTarget: false);
         logo.PreserveAspect = true;
         logo.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(860, 560));
@@ -248,6 +261,7 @@ public static class ShellPanels
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         var label = UiBuilder.Label(overlay.Transform, "LoadingText", "Loading...", 56, Color.White, TextAlign.Center, bold: true);
+        label.Outline = ShellPalette.ButtonInk;
         label.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(600, 100));
         var loading = overlay.gameObject.AddComponent<Loading>(l => { l.FillerImg = fill; l.delay = delay; });
         if (!startActive) overlay.gameObject.SetActive(false);

@@ -72,8 +72,35 @@ public sealed class AdOverlay : Component
 
     private void Build(Transform canvas)
     {
-        // the full-window ad
-        var full = UiBuilder.Blocker(canvas, "AdFullWindow", new Color(0.05f, 0.06f, 0.12f, 0.94f));
+        // Drawn in this order: the banner strip and the ad box sit over the game, a full-window ad over them.
+        var safe = UiBuilder.Node(canvas, "AdSafeArea");
+        safe.gameObject.AddComponent<SafeArea>();
+
+        // the banner strip, in the space the game keeps free for it
+        var banner = UiBuilder.Image(safe.Transform, "AdBanner", null, Color.FromHex("#2B2D42"));
+        banner.RectTransform.AnchorMin = Vector2.Zero;
+        banner.RectTransform.AnchorMax = new Vector2(1, 0);
+        banner.RectTransform.Pivot = new Vector2(0.5f, 0);
+        banner.RectTransform.SizeDelta = new Vector2(0, HudLayout.BannerHeight);
+        banner.RectTransform.AnchoredPosition = Vector2.Zero;
+        var bannerText = UiBuilder.Label(banner.Transform, "AdBannerText", "Tidy Taps  -  tap, wipe, sort: new levels inside!", 40, Color.White, TextAlign.Center, bold: true);
+        bannerText.RectTransform.Stretch(30, 14, 30, 14);
+        _banner = banner.gameObject;
+        _banner.SetActive(false);
+
+        // the medium rectangle, above the banner strip; panels shown with it keep their buttons above it
+        var rect = UiBuilder.Image(safe.Transform, "AdRectangle", Sprite.FromSvg(UiArt.PanelCard, 600), raycastTarget: false);
+        rect.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, HudLayout.AdBoxLift), new Vector2(HudLayout.AdBoxWidth, HudLayout.AdBoxHeight), new Vector2(0.5f, 0));
+        var rlogo = UiBuilder.Image(rect.Transform, "AdRectangleLogo", Sprite.FromSvg("shared/shell/logo.svg", 400), raycastTarget: false);
+        rlogo.PreserveAspect = true;
+        rlogo.RectTransform.Stretch(60, 60, 60, 120);
+        var rtext = UiBuilder.Label(rect.Transform, "AdRectangleText", "Advertisement", 34, ShellPanels.Ink, TextAlign.Bottom);
+        rtext.RectTransform.Stretch(20, 20, 20, 30);
+        _rectangle = rect.gameObject;
+        _rectangle.SetActive(false);
+
+        // the full-window ad, over everything
+        var full = UiBuilder.Blocker(canvas, "AdFullWindow", new Color(0.05f, 0.06f, 0.12f));
         var art = UiBuilder.Image(full.Transform, "HouseAd", Sprite.FromSvg("shared/shell/loading_bg.svg", 1080, 1920), raycastTarget: false);
         art.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 1500));
         var logo = UiBuilder.Image(full.Transform, "Logo", Sprite.FromSvg("shared/shell/logo.svg", 800), raycastTarget: false);
@@ -97,29 +124,10 @@ public sealed class AdOverlay : Component
         _full = full.gameObject;
         _full.SetActive(false);
 
-        // the banner strip
-        var banner = UiBuilder.Image(canvas, "AdBanner", null, Color.FromHex("#2B2D42"));
-        banner.RectTransform.Place(new Vector2(0.5f, 0), Vector2.Zero, new Vector2(1080, 120), new Vector2(0.5f, 0));
-        var bannerText = UiBuilder.Label(banner.Transform, "AdBannerText", "Tidy Taps  -  tap, wipe, sort: new levels inside!", 40, Color.White, TextAlign.Center, bold: true);
-        bannerText.RectTransform.Stretch(30, 14, 30, 14);
-        _banner = banner.gameObject;
-        _banner.SetActive(false);
-
-        // the medium rectangle
-        var rect = UiBuilder.Image(canvas, "AdRectangle", Sprite.FromSvg(UiArt.PanelCard, 600), raycastTarget: false);
-        rect.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(600, 500), new Vector2(0.5f, 0));
-        var rlogo = UiBuilder.Image(rect.Transform, "AdRectangleLogo", Sprite.FromSvg("shared/shell/logo.svg", 400), raycastTarget: false);
-        rlogo.PreserveAspect = true;
-        rlogo.RectTransform.Stretch(60, 60, 60, 120);
-        var rtext = UiBuilder.Label(rect.Transform, "AdRectangleText", "Advertisement", 34, ShellPanels.Ink, TextAlign.Bottom);
-        rtext.RectTransform.Stretch(20, 20, 20, 30);
-        _rectangle = rect.gameObject;
-        _rectangle.SetActive(false);
-
         // a short notice in the middle of the view
         var notice = UiBuilder.Image(canvas, "AdNotice", Sprite.FromSvg(UiArt.WideButton(UiColor.Grey), 400), raycastTarget: false);
         notice.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(900, 200));
-        _noticeText = UiBuilder.Label(notice.Transform, "AdNoticeText", "", 44, Color.White, TextAlign.Center, bold: true);
+        _noticeText = UiBuilder.Label(notice.Transform, "AdNoticeText", "", 44, ShellPalette.ButtonInk, TextAlign.Center, bold: true);
         _noticeText.RectTransform.Stretch(40, 20, 40, 40);
         _notice = notice.gameObject;
         _notice.SetActive(false);

@@ -17,6 +17,9 @@ public abstract class LevelController : Component
 
     protected LevelOutcome? Outcome => outcome is not null && Alive(outcome) ? outcome : LevelOutcome.Current;
 
+    /// <summary>What the hint card shows when the level's record names no gesture of its own; a family's base may say otherwise.</summary>
+    public virtual HintGesture HintGesture => HintGesture.DragUp;
+
     /// <summary>True while the level is neither won nor lost and no panel covers it.</summary>
     public static bool IsPlayable => LevelPlay.IsPlayable;
 

@@ -25,6 +25,12 @@ public sealed record LevelRecord(string SceneName, string Title, string Hint, Ac
     /// <summary>An optional picture for the hint card (an SVG under assets/); the thumbnail otherwise.</summary>
     public string? HintPicture { get; init; }
 
+    /// <summary>
+    /// The gesture the hint card's hand shows over the picture. When not set: none over a <see cref="HintPicture"/>
+    /// (a picture made for the card draws its own), the controller's family's own over the thumbnail.
+    /// </summary>
+    public HintGesture? Gesture { get; init; }
+
     private readonly string? _thumbnail;
 
     /// <summary>The grid's picture of the level: thumbnail.svg in the art folder unless set.</summary>

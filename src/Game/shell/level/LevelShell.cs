@@ -59,8 +59,11 @@ public sealed class LevelShell
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         camGo.Transform.Position = new Vector3(0, 0, -10);
         var camera = camGo.AddComponent<Camera>(c => { c.OrthographicSize = record.CameraSize; c.BackgroundColor = record.Background; });
+        // The level keeps its width on every screen: a taller phone sees more above and below, never less at the sides.
+        camGo.AddComponent<MultiRezCamSetting>(f => { f.baseOrthographicSize = record.CameraSize; f.followResize = true; }).AdjustCameraSize();
 
         var world = new GameObject("Level").Transform;
+        world.gameObject.AddComponent<BackdropBleed>(b => b.BaseHalfHeight = record.CameraSize);
 
         var managerGo = new GameObject("UIManager");
         var timer = managerGo.AddComponent<GameTimer>(t => { t.GameplayTime = record.Time; t.isTimerPlay = record.TimerStarts; });
@@ -80,7 +83,7 @@ public sealed class LevelShell
         new GameObject("Vibrator").AddComponent<MyVibrator>();
 
         var hud = ShellPanels.BuildHud(ui, timer);
-        ShellPanels.BuildPanels(ui, record.Title, record.Hint, hintPicture);
+        ShellPanels.BuildPanels(ui, record.Title, record.Hint, hintPicture, record.Gesture ?? (record.HintPicture is not null ? HintGesture.InPicture : null));
         ui._loading = ShellPanels.BuildLoading(1, startActive: false);
 
         return new LevelShell(record, camera, ui, timer, world, hud);

@@ -14,7 +14,7 @@ public static class SelectionScene
 
     // reference units of the 1080 × 1920 canvas
     private const float TileWidth = 264f, TileHeight = TileWidth * 216f / 200f, RowPitch = TileHeight + 56f;
-    private const float GridTop = 450f, GridBottom = 40f, GridPad = 34f, BarWidth = 26f;
+    private const float GridTop = 450f, GridBottom = HudLayout.BannerHeight + 30f, GridPad = 34f, BarWidth = 26f;
     private const string Folder = "shared/selection/";
 
     public static void Build()
@@ -39,6 +39,7 @@ public static class SelectionScene
         var canvas = ShellPanels.NewCanvas("SelectionCanvas", 0);
         var bg = UiBuilder.Image(canvas.Transform, "Background", ShellPanels.Art(Folder + "background.svg", 1080, 1920), raycastTarget: false);
         bg.RectTransform.Stretch();
+        bg.CoverAspect = true;
         var safe = UiBuilder.Node(canvas.Transform, "SafeArea");
         safe.gameObject.AddComponent<SafeArea>();
 
@@ -168,6 +169,7 @@ public static class SelectionScene
         var badge = UiBuilder.Image(frame.Transform, "NumberBadge", ShellPanels.Art(UiArt.WideButton(done ? UiColor.Green : UiColor.Blue), 400), raycastTarget: false);
         badge.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, -22), new Vector2(150, 57), new Vector2(0.5f, 0));
         var label = UiBuilder.Label(badge.Transform, "Number", "", 44, Color.White, TextAlign.Center, bold: true);
+        label.Outline = ShellPalette.ButtonInk;
         label.RectTransform.Stretch(10, 4, 10, 12);
         if (done)
         {

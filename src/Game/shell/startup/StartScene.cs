@@ -49,7 +49,7 @@ public static class StartScene
         var age = panel.gameObject.AddComponent<AgeCheckPanel>(a => a.gb = heldBack);
         var badge = ShellPanels.Body(card, "13+", -140, 120, 150);
         badge.Bold = true;
-        badge.Color = Color.FromHex("#F28C28");
+        badge.Color = ShellPalette.Accent;
         ShellPanels.Body(card, "Tidy Taps is made for players\naged 13 and over.\nPlease confirm your age\nto start tidying!", -290, 48, 250);
         ShellPanels.WideButton(card, "AcceptButton", UiColor.Green, "I'm 13+", new Vector2(0, -130), age.accept, width: 520);
         ShellPanels.WideButton(card, "PrivacyButton", UiColor.Grey, "Privacy Policy", new Vector2(0, -360), age.pp, width: 460);

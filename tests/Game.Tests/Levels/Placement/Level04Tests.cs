@@ -64,3 +64,68 @@ internal sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vecto
     public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
     public int GetHashCode(Vector2 v) => 0;
 }
+
+public class SlotHolderTests
+{
+    private static Level04 Controller => GameObject.FindObjectOfType<Level04>()!;
+
+    [Fact]
+    public void LiftingABookAgainNeverFreesAnOutlineAnotherBookNowFills()
+    {
+        using var host = Start("Level04");
+        var wanderer = Items().First(i => i.Name == "Book_Red_Band");
+        var own = Slots().First(s => s.Name == "Book_Red_Stripes");
+        var owner = Items().First(i => i.Name == "Book_Red_Stripes");
+
+        DragOnto(host, wanderer, own);              // row-placed in the stripes book's outline
+        DragTo(host, wanderer, new Vector2(0, -1.5f)); // lifted out and let go in the open
+        Assert.True(wanderer.isFree);
+        Assert.Null(wanderer.holder);
+        DragOnto(host, owner, own);                 // the right book takes its outline
+        Assert.False(own.isFree);
+
+        // picking the first book up again leaves the outline to its owner: nothing can be placed on top of it
+        host.Press(XY(wanderer));
+        Assert.False(own.isFree);
+        host.Release(XY(wanderer));
+        host.Wait(0.4f);
+        DragOnto(host, Items().First(i => i.Name == "Book_Red_Dot"), own);
+        Assert.Same(own, owner.holder);
+        Assert.False(Items().First(i => i.Name == "Book_Red_Dot").holder == own);
+        Assert.Equal(1, Controller.counter);
+    }
+
+    [Fact]
+    public void ABookLiftedOutOfARowPlaceAndLetGoInTheOpenGoesBackToTheRug()
+    {
+        using var host = Start("Level04");
+        var book = Items().First(i => i.Name == "Book_Red_Band");
+        var rug = XY(book);
+        var neighbour = Slots().First(s => s.Tag == "Red" && s.Name != book.Name);
+        DragOnto(host, book, neighbour);
+        Assert.False(neighbour.isFree);
+
+        DragTo(host, book, new Vector2(0.4f, -1.5f));
+        Assert.True(neighbour.isFree);
+        Assert.True(book.isFree);
+        Assert.Equal(rug, XY(book), new Vector2Comparer(0.02f));
+    }
+
+    [Fact]
+    public void ABookTakenAwayMidDragByAPanelGoesBackIntoTheRowPlaceItCameFrom()
+    {
+        using var host = Start("Level04");
+        var book = Items().First(i => i.Name == "Book_Red_Band");
+        var neighbour = Slots().First(s => s.Tag == "Red" && s.Name != book.Name);
+        DragOnto(host, book, neighbour);
+
+        host.Press(XY(book));
+        host.Move(new Vector2(0, -2f));
+        Assert.True(neighbour.isFree);
+        UIManager.instance!.Setting(true); // a panel opens with the book in hand
+        host.Wait(0.4f);
+        Assert.False(neighbour.isFree);
+        Assert.Same(neighbour, book.holder);
+        Assert.Equal(XY(neighbour), XY(book), new Vector2Comparer(0.02f));
+    }
+}

@@ -72,6 +72,42 @@ public class SlotRuleTests
         Assert.Equal(2, Level.counter);
     }
 
+    // items that stay where they are let go (no slide home): let go under a button or the bar, they come back
+    // to where a finger reaches them, and the level can still be finished
+    [Theory]
+    [InlineData("Level19", "Salt", "HintButton")]
+    [InlineData("Level19", "Paprika", "SkipButton")]
+    [InlineData("Level16", "Piece00", "SettingsButton")]
+    [InlineData("Level18", "Cheese", "HintButton")]
+    public void AnItemLetGoUnderAButtonComesBackIntoReach(string scene, string itemName, string button)
+    {
+        using var host = Start(scene);
+        var item = Item(itemName);
+        var under = host.Get(button).GetComponent<RectTransform>()!.ScreenRect.Center;
+        host.Drag(XY(item), Camera.main.ScreenToWorld(under), steps: 10);
+        host.Wait(0.8f);
+        Assert.True(item.isFree);
+        var view = PlayArea.ToView(Camera.main, item.Picture!.WorldBounds);
+        Assert.True(PlayArea.IsClear(view, 1f), $"{itemName} rests at {view} after a release under the {button}");
+        DragOnto(host, item, Slot(itemName));
+        Assert.False(item.isFree);
+    }
+
+    [Fact]
+    public void ThePenCapIsTakenWhereItsOutlineIsDrawnAtThePensEnd()
+    {
+        using var host = Start("Level05");
+        var cap = Items().First(i => i.Name == "Pen" && !i.isPutable);
+        var pen = Items().First(i => i.Name == "Pen" && i.isPutable);
+        DragOnto(host, pen, Slot("Pen"));
+
+        var capOutline = host.Get("PenCapOutline");
+        DragTo(host, cap, HeadlessHost.WorldXY(capOutline));
+        Assert.False(cap.isFree);
+        Assert.Equal(HeadlessHost.WorldXY(cap.pos!.gameObject), XY(cap), new Vector2Comparer(0.01f));
+        Assert.Equal(2, Level.counter);
+    }
+
     [Theory]
     [InlineData("Level09", "Socks", 20f, 0f)]
     [InlineData("Level04", "Book_Blue_Dot", -20f, 0f)]

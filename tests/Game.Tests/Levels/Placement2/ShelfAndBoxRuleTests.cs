@@ -61,7 +61,8 @@ public class ShelfAndBoxRuleTests
         Assert.True(item.isFree);
         var rest = item.transform.LocalPosition;
         bool movesBack = item.moveBackOldPosition && item.levelManager!.Settings.ReturnTime is not null;
-        if (!bounded) Assert.Equal(far.X, rest.X, 0.01f);
+        // an unbounded item let go under the bar and off the side comes back to where a finger can reach it
+        if (!bounded) Assert.True(PlayArea.IsClear(PlayArea.ToView(Camera.main, item.Picture!.WorldBounds), 1f), $"{name} is out of reach at {rest}");
         else if (movesBack) Assert.Equal(start.X, rest.X, 0.01f);
         // a jar let go in the open leans back to its resting angle (or its mirror image)
         if (!bounded) Assert.Equal(MathF.Abs(item.ZRotation.Z), MathF.Abs(item.transform.EulerAngles.Z), 0.5f);

@@ -7,9 +7,8 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// The commode and floor: nine rubbing steps (liquid, brush, water, spray, sponge, water, powder, sponge, water)
 /// that take the bathroom from grimy to sparkling.
 /// </summary>
-public sealed class Level50 : MultiStepLevel
+public sealed class Level50 : MultiStepLevel<Level50>
 {
-    public static Level50? instance;
 
     public Level50Drag? liquidDrag, brushDrag, waterPipe1Drag, sprayDrag, spongDrag, waterPipe2Drag, powderDrag, spong2Drag, waterPipe3Drag;
     public RubMaskManager? _liquidScratchManager, _brushScratchManager, _waterPipe1ScratchManager, _sprayScratchManager,
@@ -21,17 +20,6 @@ public sealed class Level50 : MultiStepLevel
     /// <summary>From the last step to the win panel: the last hose goes home, the tools leave the walls.</summary>
     protected override float WinDelay => 1.7f;
 
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected override LevelStep[] BuildSteps() => new LevelStep[]
     {

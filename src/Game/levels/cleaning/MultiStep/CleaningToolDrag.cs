@@ -71,6 +71,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
         if (isParticle) waterParti?.Play();
         LevelSound.Play(waterSound);
         if (isAnaimte) animationClip?.SetActive(true);
+        LevelFeedback.Lift(transform);
         PickedUp();
     }
 
@@ -97,6 +98,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
         if (isAnaimte) animationClip?.SetActive(false);
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         if (isParticle)
         {
             waterParti?.Stop();
@@ -137,6 +139,7 @@ public class CleaningToolDrag : Component, IPlayInterruptible
     {
         bool held = isDragging;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         StopParticles();
         LevelSound.Stop(waterSound);
         animationClip?.SetActive(false);

@@ -11,6 +11,9 @@ namespace TidyTaps.Game.Levels.Cleaning;
 /// </summary>
 public abstract class MultiStepLevel : LevelController
 {
+    /// <summary>The hint card shows a hand rubbing: these levels are cleaned by rubbing.</summary>
+    public override HintGesture HintGesture => HintGesture.RubMiddle;
+
     public AudioPlayer02? SoundManager;
     public GameObject?[] bubble = new GameObject?[2];
     public SpriteRenderer? bubbleImg;
@@ -185,4 +188,25 @@ public abstract class MultiStepLevel : LevelController
 
     /// <summary>Reports the win at once (its panel after the usual delay).</summary>
     public void LevelCompleted() => Win(WinDelay);
+}
+
+/// <summary>
+/// A multi-step level whose class keeps its scene's one controller in <c>instance</c>, where its tools, items and
+/// sound watchers find it (each level class has its own).
+/// </summary>
+public abstract class MultiStepLevel<TSelf> : MultiStepLevel where TSelf : MultiStepLevel<TSelf>
+{
+    public static TSelf? instance;
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        SingleInstance.Claim(ref instance, (TSelf)this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (instance == this) instance = null;
+    }
 }

@@ -9,9 +9,8 @@ namespace TidyTaps.Game.Levels.Cooking;
 /// The fridge cleaning level, three steps: the rubbish into the bin, the dust wiped off the shelves with a
 /// cloth (judged when the cloth is let go, clean past 95 %), then thirty groceries put on their shelves.
 /// </summary>
-public sealed class Level57 : MultiStepLevel
+public sealed class Level57 : MultiStepLevel<Level57>
 {
-    public static Level57? instance;
 
     public const int Rubbish = 6, Groceries = 30;
     public const float DustThreshold = 0.95f;
@@ -31,17 +30,6 @@ public sealed class Level57 : MultiStepLevel
 
     public EraseProgress? _eraseProgress => DustRubMask?.Progress;
 
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected internal override void Start()
     {

@@ -63,7 +63,7 @@ public static class Level58Scene
     {
         var b = new MakeoverBuilder(shell);
         // the rubbing loops by tip: the lather, the lipstick, the blush brush
-        var level = b.Room<MakeUpGameController>("background.svg", CameraSize, "rub", "rub", "brush");
+        var level = b.Room<MakeUpGameController>("background.svg", "rub", "rub", "brush");
         var go = level.gameObject;
         level.audiosource = go.AddComponent<AudioSource>();
         level.pickSfx = Sounds.Get("pick");

@@ -10,12 +10,11 @@ namespace TidyTaps.Game.Levels.Makeover;
 /// rest cucumber slices on the eyes while the mask sets, then paint the lips and brush on blush. Each step has
 /// its own tool; a tool out of turn is refused with the wrong bubble.
 /// </summary>
-public sealed class MakeUpGameController : MultiStepLevel, IPlayInterruptible
+public sealed class MakeUpGameController : MultiStepLevel<MakeUpGameController>, IPlayInterruptible
 {
     public const float RelaxStart = 0.2f, RelaxTime = 3.5f, SlideGap = 0.3f, SlideTime = 0.8f;
     public const float CucumberSlide = 20f, MaskSlide = 25f;
 
-    public static MakeUpGameController? instance;
 
     /// <summary>The girl; her bool "Pick" is true while something is held over her face (she closes her eyes).</summary>
     public Animator? ch_anim;
@@ -59,17 +58,6 @@ public sealed class MakeUpGameController : MultiStepLevel, IPlayInterruptible
     /// <summary>From the last brush stroke to the win panel.</summary>
     protected override float WinDelay => 1.5f;
 
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected internal override void OnEnable() => LevelPlay.Register(this);
     protected internal override void OnDisable() => LevelPlay.Unregister(this);

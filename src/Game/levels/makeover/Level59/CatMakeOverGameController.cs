@@ -9,9 +9,8 @@ namespace TidyTaps.Game.Levels.Makeover;
 /// spots, scrub it into foam with the sponge and rinse her clean. Dirt and fur drop into the tub she sits in,
 /// which counts them. Each tool can be taken only in its own step; taken too early it shows its "not yet" sign.
 /// </summary>
-public sealed class CatMakeOverGameController : MultiStepLevel
+public sealed class CatMakeOverGameController : MultiStepLevel<CatMakeOverGameController>
 {
-    public static CatMakeOverGameController? instance;
 
     // The dirt is done at one piece more than its total, the fur at its total; the scene has the pieces for both.
     public int dirtCounter, totalDirt = 5, hairCounter, totalHair = 5;
@@ -42,17 +41,6 @@ public sealed class CatMakeOverGameController : MultiStepLevel
         }
     }
 
-    protected internal override void Awake()
-    {
-        base.Awake();
-        SingleInstance.Claim(ref instance, this);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        if (instance == this) instance = null;
-    }
 
     protected internal override void Start()
     {

@@ -70,7 +70,7 @@ public static class Level59Scene
     private static void Build(LevelShell shell)
     {
         var b = new MakeoverBuilder(shell);
-        var level = b.Room<CatMakeOverGameController>("background.svg", CameraSize, "rub"); // the sponge's scrubbing
+        var level = b.Room<CatMakeOverGameController>("background.svg", "rub"); // the sponge's scrubbing
         var go = level.gameObject;
         level.gameSound[0] = MakeoverBuilder.Source(go, "pick");
         level.gameSound[1] = MakeoverBuilder.Source(go, "snap");

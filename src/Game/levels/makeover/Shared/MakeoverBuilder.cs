@@ -27,14 +27,13 @@ public sealed class MakeoverBuilder(LevelShell shell)
 
     /// <summary>
     /// The room and the level's controller: the backdrop (10.7 × 26 units, tall enough for the tallest phone),
-    /// a camera that keeps the room's width on every phone shape, the rubbing loops and the step sounds.
+    /// the rubbing loops and the step sounds (the shell's camera keeps the room's width on every phone shape).
     /// </summary>
-    public T Room<T>(string backdrop, float cameraSize, params string[] rubLoops) where T : MultiStepLevel, new()
+    public T Room<T>(string backdrop, params string[] rubLoops) where T : MultiStepLevel, new()
     {
         Picture("Room", backdrop, Vector3.Zero, new Vector2(10.7f, 26f), -20);
         var level = shell.Controller<T>();
         var go = level.gameObject;
-        go.AddComponent<MultiRezCamSetting>(c => { c.baseOrthographicSize = cameraSize; c.followResize = true; });
         level.SoundManager = AudioPlayer02.Create(go, rubLoops.Select(Sounds.Get).ToArray());
         level.stepCompSound = Source(go, "sparkle");
         level.wrongSound = Source(go, "buzz");

@@ -67,6 +67,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
     {
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         transform.Position = startPosition;
         otherPartTransform = null;
         _overlapping.Clear();
@@ -92,6 +93,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
         SetOrder(HeldOrder);
         _matchedAtPress = level12.MatchedPairs();
         if (GameManager.Instance.isSound) PickSound?.Play();
+        LevelFeedback.Lift(transform);
     }
 
     protected internal override void OnMouseDrag()
@@ -122,6 +124,7 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
     {
         if (!isDragging) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         var other = otherPartTransform?.GetComponent<ButterflyDragDrop>();
         // Behind a panel or after the end nothing swaps or counts, but the half still goes home, so it is never
         // left hanging mid-screen with the other halves switched off.
@@ -147,8 +150,13 @@ public abstract class ButterflyDragDrop : Component, IPlayInterruptible
         transform.Position = tempPosition;
         FaceOutward();
         otherPart.FaceOutward();
-        // a swap that brings a butterfly together rings the level's placement chime
-        if (level12 is not null && level12.MatchedPairs() > _matchedAtPress) LevelSound.RightPlacement(SwapSound);
+        // a swap that brings a butterfly together rings the level's placement chime and bounces both wings
+        if (level12 is not null && level12.MatchedPairs() > _matchedAtPress)
+        {
+            LevelSound.RightPlacement(SwapSound);
+            LevelFeedback.RightDrop(transform);
+            LevelFeedback.RightDrop(otherPart.transform);
+        }
         else LevelSound.Play(SwapSound);
     }
 

@@ -37,20 +37,23 @@ public static class ButterflyScene
             (5, PartType.Top), (1, PartType.Bottom), (4, PartType.Bottom), (0, PartType.Top), (3, PartType.Bottom), (2, PartType.Top),
         });
 
+    // the hint's hand carries one wing across onto another
+    private static readonly HintGesture WingSwap = new(HintMotion.Drag, new Vector2(0.28f, 0.58f), new Vector2(0.7f, 0.62f));
+
     public static readonly LevelRecord Level12Record = new("Level12", "Butterfly Meadow",
         "Drag a wing onto another wing to swap them until every butterfly has two matching wings.",
         shell => Build<Level12, Level12DragDrop, Level12ButterflyPart>(shell, Level12Board))
-    { CameraSize = 6.6f, Background = Color.FromHex("#BFE7F5") };
+    { CameraSize = 6.6f, Background = Color.FromHex("#BFE7F5"), Gesture = WingSwap };
 
     public static readonly LevelRecord Level13Record = new("Level13", "Butterfly Sunset",
         "Swap wings of the same side until all nine butterflies match.",
         shell => Build<Level13, Level13DragDrop, Level13ButterflyPart>(shell, Level13Board))
-    { Time = 150, CameraSize = 7.6f, Background = Color.FromHex("#FFD9B8") };
+    { Time = 150, CameraSize = 7.6f, Background = Color.FromHex("#FFD9B8"), Gesture = WingSwap };
 
     public static readonly LevelRecord Level14Record = new("Level14", "Butterfly Collection",
         "Any two wings can swap: give every butterfly its matching pair.",
         shell => Build<Level14, Level14DragDrop, Level14ButterflyPart>(shell, Level14Board))
-    { CameraSize = 6.6f, Background = Color.FromHex("#E9D8C0") };
+    { CameraSize = 6.6f, Background = Color.FromHex("#E9D8C0"), Gesture = WingSwap };
 
     private static void Build<TLevel, THalf, TPart>(LevelShell shell, ButterflyBoard board)
         where TLevel : ButterflyLevel, new() where THalf : ButterflyDragDrop, new() where TPart : ButterflyPart, new()
@@ -65,7 +68,8 @@ public static class ButterflyScene
         var world = shell.World;
         string Art(string file) => shell.Art(file);
         float viewHeight = shell.Record.CameraSize * 2f;
-        Decor(world, "Backdrop", Art("backdrop.svg"), viewHeight * 9f / 16f + 0.1f, viewHeight + 0.1f, Vector2.Zero, "Background", 0);
+        // as wide as the view; as tall as the picture is drawn (a picture may run on above and below the base view)
+        Decor(world, "Backdrop", Art("backdrop.svg"), viewHeight * 9f / 16f + 0.1f, null, Vector2.Zero, "Background", 0);
 
         int butterflies = board.Start.Length / 2;
         var pairs = new List<THalf>?[butterflies];
@@ -125,7 +129,7 @@ public static class ButterflyScene
         return half;
     }
 
-    private static SpriteRenderer Decor(Transform world, string name, string path, float width, float height, Vector2 at, string layer, int order)
+    private static SpriteRenderer Decor(Transform world, string name, string path, float width, float? height, Vector2 at, string layer, int order)
     {
         var go = new GameObject(name, world);
         go.Transform.LocalPosition = new Vector3(at, 0);

@@ -47,7 +47,7 @@ public static class Level04Scene
             {
                 var (style, w, h) = Shapes[ShelfOrder[row][place]];
                 float x = -3.15f + 2.1f * place;
-                b.Slot<Level04CheckSpace>(BookName(row, style), SlotFile(row, style), w, new Vector2(x, boardTop + h / 2f),
+                b.Slot<Level04CheckSpace>(BookName(row, style), BookFile(row, style), w, new Vector2(x, boardTop + h / 2f),
                     catchSize: new Vector2(0.5f, 0.9f), tag: Rows[row]);
             }
         }
@@ -64,5 +64,4 @@ public static class Level04Scene
 
     private static string BookName(int row, string style) => $"Book_{Rows[row]}_{style}";
     private static string BookFile(int row, string style) => $"book_{Rows[row].ToLowerInvariant()}_{style.ToLowerInvariant()}.svg";
-    private static string SlotFile(int row, string style) => $"slot_{Rows[row].ToLowerInvariant()}_{style.ToLowerInvariant()}.svg";
 }

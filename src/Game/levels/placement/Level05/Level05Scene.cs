@@ -19,16 +19,18 @@ public static class Level05Scene
 
         var longCatch = new Vector2(1.2f, 0.35f);
         var smallCatch = new Vector2(0.5f, 0.4f);
-        b.Slot<Level05CheckSpace>("Ruler", "ruler_slot.svg", 6f, new Vector2(0, 4.55f), longCatch);
-        b.Slot<Level05CheckSpace>("PencilRed", "pencil_red_slot.svg", 5.62f, new Vector2(0, 3.35f), longCatch);
-        b.Slot<Level05CheckSpace>("PencilBlue", "pencil_blue_slot.svg", 5.62f, new Vector2(0, 2.35f), longCatch);
-        b.Slot<Level05CheckSpace>("Pen", "pen_slot.svg", 5.4f, new Vector2(0, 1.35f), longCatch);
-        b.Slot<Level05CheckSpace>("Eraser", "eraser_slot.svg", 1.3f, new Vector2(-2.4f, 0.38f), smallCatch);
-        b.Slot<Level05CheckSpace>("Sharpener", "sharpener_slot.svg", 0.9f, new Vector2(1.2f, 0.4f), smallCatch);
+        b.Slot<Level05CheckSpace>("Ruler", "ruler.svg", 6f, new Vector2(0, 4.55f), longCatch);
+        b.Slot<Level05CheckSpace>("PencilRed", "pencil_red.svg", 5.62f, new Vector2(0, 3.35f), longCatch);
+        b.Slot<Level05CheckSpace>("PencilBlue", "pencil_blue.svg", 5.62f, new Vector2(0, 2.35f), longCatch);
+        // The pen's place takes the pen anywhere along it, and the cap at the pen's end, where its outline is.
+        b.Slot<Level05CheckSpace>("Pen", "pen.svg", 5.4f, new Vector2(0, 1.35f), new Vector2(5.2f, 0.35f));
+        b.Slot<Level05CheckSpace>("Eraser", "eraser.svg", 1.3f, new Vector2(-2.4f, 0.38f), smallCatch);
+        b.Slot<Level05CheckSpace>("Sharpener", "sharpener.svg", 0.9f, new Vector2(1.2f, 0.4f), smallCatch);
 
         // The cap closes the pen where its end lies in the compartment.
         var capPlace = new GameObject("PenCapPlace", shell.World).Transform;
         capPlace.LocalPosition = new Vector3(1.97f, 1.35f, 0);
+        b.Outline("PenCapOutline", "pen_cap.svg", 1.42f, new Vector2(1.97f, 1.35f));
 
         b.Item<Level05DragDrop>("Ruler", "ruler.svg", 6f, new Vector2(0.3f, -2.6f), 6f);
         b.Item<Level05DragDrop>("PencilRed", "pencil_red.svg", 5.62f, new Vector2(-0.6f, -3.7f), -5f);

@@ -10,9 +10,9 @@ public static class Level10Scene
     {
         ("Palette", "palette", 3.4f, new(-2.2f, 5.0f), new(-2.4f, -3.6f), -7f),
         ("Compact", "compact", 2.2f, new(2.4f, 5.0f), new(2.3f, -3.5f), 0f),
-        ("Lipstick", "lipstick", 1.2f, new(-3.4f, 1.2f), new(-3.4f, -5.9f), 15f),
-        ("Brush", "brush", 1.6f, new(-1.2f, 1.4f), new(-1.5f, -6.2f), -20f),
-        ("Mascara", "mascara", 1.0f, new(0.8f, 1.3f), new(0.5f, -6.3f), 18f),
+        ("Lipstick", "lipstick", 1.2f, new(-3.4f, 1.2f), new(-2.45f, -6.0f), 6f),
+        ("Brush", "brush", 1.6f, new(-1.2f, 1.4f), new(-0.95f, -6.35f), -20f),
+        ("Mascara", "mascara", 1.0f, new(0.8f, 1.3f), new(0.75f, -6.3f), 18f),
         ("Polish", "polish", 1.4f, new(2.8f, 1.0f), new(2.2f, -6.1f), -12f),
     };
 
@@ -28,7 +28,7 @@ public static class Level10Scene
         b.Decor("Kit", "kit.svg", 10f, new Vector2(0, 2.5f), order: 1);
         foreach (var p in Pieces)
         {
-            b.Slot<Level10CheckSpace>(p.Name, p.File + "_slot.svg", p.Width, p.Packed, new Vector2(0.6f, 0.6f));
+            b.Slot<Level10CheckSpace>(p.Name, p.File + ".svg", p.Width, p.Packed, new Vector2(0.6f, 0.6f));
             b.Item<Level10DragDrop>(p.Name, p.File + ".svg", p.Width, p.Lying, p.Lean, scale: 0.9f);
         }
     }

@@ -33,7 +33,7 @@ public static class Level11Scene
         foreach (var f in Fish)
         {
             string file = f.Name.ToLowerInvariant();
-            var slot = b.Slot<Level11CheckSpace>(f.Name, file + "_slot.svg", f.Width, f.Home, new Vector2(0.6f, 0.5f));
+            var slot = b.Slot<Level11CheckSpace>(f.Name, file + ".svg", f.Width, f.Home, new Vector2(0.6f, 0.5f));
             level.objShadow.Add(slot.Picture!);
             var item = b.Item<Level11DragDrop>(f.Name, file + ".svg", f.Width, f.Waiting, f.Lean);
             var swim = item.gameObject.AddComponent<Animator>(a => { a.AddState("Swim", Swim); a.DefaultState = "Swim"; });

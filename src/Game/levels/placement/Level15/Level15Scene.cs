@@ -13,7 +13,7 @@ public static class Level15Scene
         ("SpoolGreen", "spoolgreen", 1.2f, new(-1.0f, 4.5f), new(-1.0f, -6.6f), 15f),
         ("Pincushion", "pincushion", 2.6f, new(2.3f, 4.4f), new(3.2f, -3.8f), -6f),
         ("Scissors", "scissors", 1.9f, new(-2.3f, 0.45f), new(0.2f, -4.9f), 70f),
-        ("Thimble", "thimble", 1.3f, new(1.3f, 0.5f), new(-3.3f, -5.5f), -14f),
+        ("Thimble", "thimble", 1.3f, new(1.3f, 0.5f), new(-3.3f, -5.3f), -14f),
         ("Buttons", "buttons", 1.8f, new(3.3f, 0.5f), new(1.2f, -6.6f), 10f),
     };
 
@@ -29,7 +29,7 @@ public static class Level15Scene
         b.Decor("SewingBox", "sewing_box.svg", 10f, new Vector2(0, 2.5f), order: 1);
         foreach (var n in Notions)
         {
-            b.Slot<Level15CheckSpace>(n.Name, n.File + "_slot.svg", n.Width, n.Home, new Vector2(0.45f, 0.6f));
+            b.Slot<Level15CheckSpace>(n.Name, n.File + ".svg", n.Width, n.Home, new Vector2(0.45f, 0.6f));
             b.Item<Level15DragDrop>(n.Name, n.File + ".svg", n.Width, n.Lying, n.Lean);
         }
     }

@@ -7,13 +7,13 @@ namespace TidyTaps.Game.Levels.Placement;
 public static class Level16Scene
 {
     private const float Piece = 2.8f;
-    private static readonly Vector2 BoardCentre = new(0, 3.5f);
+    private static readonly Vector2 BoardCentre = new(0, 3.9f);
 
     // where each piece (row, column) lies on the table, and its tilt
     private static readonly (Vector2 At, float Lean)[] Lying =
     {
-        (new(0f, -5.4f), 8f), (new(3.2f, -2.2f), -12f), (new(-3.2f, -5.4f), 14f),
-        (new(3.2f, -5.4f), -7f), (new(-3.2f, -2.2f), 10f), (new(0f, -2.3f), -15f),
+        (new(0f, -5.5f), 8f), (new(3.2f, -1.9f), -12f), (new(-3.05f, -4.7f), 5f),
+        (new(3.05f, -4.75f), -4f), (new(-3.2f, -1.8f), 10f), (new(0f, -2.2f), -15f),
     };
 
     public static readonly LevelRecord Record = new("Level16", "Picture Puzzle",
@@ -38,7 +38,7 @@ public static class Level16Scene
             {
                 string name = $"Piece{row}{col}", file = $"piece_{row}{col}";
                 var home = BoardCentre + new Vector2(-Piece + Piece * col, Piece / 2 - Piece * row);
-                slots.Slot<Level16CheckSpace>(name, file + "_slot.svg", Piece, home, new Vector2(1f, 1f));
+                slots.Slot<Level16CheckSpace>(name, file + ".svg", Piece, home, new Vector2(1f, 1f));
                 var (at, lean) = Lying[row * 3 + col];
                 items.Item<Level16DragDrop>(name, file + ".svg", Piece, at, lean);
             }

@@ -13,7 +13,7 @@ public static class Level18Scene
     {
         ("Bread", "bread.svg", 2.8f, 1, new(-3.4f, -1.8f), 8f),
         ("Lettuce", "lettuce.svg", 3.2f, 2, new(0.1f, -1.9f), -6f),
-        ("Cheese", "cheese.svg", 2.8f, 3, new(-3.4f, -4.7f), -10f),
+        ("Cheese", "cheese.svg", 2.8f, 3, new(-3.4f, -4.5f), -10f),
         ("Tomato", "tomato.svg", 2.6f, 4, new(0.2f, -4.8f), 7f),
         ("BreadTop", "breadtop.svg", 2.8f, 5, new(-1.4f, -7.0f), -5f),
     };
@@ -47,9 +47,9 @@ public static class Level18Scene
         // One outline shows where the sandwich goes; the layer slots above it are unseen but keep their order.
         foreach (var l in Layers)
             b.Slot<Level18CheckSpace>(l.Name, l.File, l.Width, Sandwich, new Vector2(1.6f, 1.6f), order: l.Layer,
-                tint: l.Layer == 1 ? SlotSceneBuilder.ShadowTint : Color.Clear);
+                tint: l.Layer == 1 ? null : Color.Clear);
         foreach (var s in Snacks)
-            b.Slot<Level18CheckSpace>(s.Name, s.File, s.Width, s.Box, new Vector2(1.0f, 0.8f), tint: SlotSceneBuilder.ShadowTint);
+            b.Slot<Level18CheckSpace>(s.Name, s.File, s.Width, s.Box, new Vector2(1.0f, 0.8f));
 
         foreach (var l in Layers)
             b.Item<Level18DragDrop>(l.Name, l.File, l.Width, l.Table, l.Lean, setup: i => i.isLayer = true);

@@ -35,7 +35,7 @@ public static class Level19Scene
         b.Decor("SpiceRack", "rack.svg", 9.4f, new Vector2(0, 2.8f), order: 1);
         foreach (var j in Jars)
             b.Slot<Level19CheckSpace>(j.Name, j.File, j.Width, new Vector2(j.X, j.Shelf + j.Height / 2f - 0.08f),
-                new Vector2(0.8f, 1.0f), tint: SlotSceneBuilder.ShadowTint);
+                new Vector2(0.8f, 1.0f));
         foreach (var j in Jars)
             b.Item<Level19DragDrop>(j.Name, j.File, j.Width, j.Counter, j.Lean);
     }

@@ -32,6 +32,7 @@ public abstract class JarItem : SlotItem
         if (!isDragging || levelManager is not { AcceptsInput: true }) return;
         isDragging = false;
         canDrag = false;
+        LevelFeedback.Drop(transform);
         if (!isOverShadow || !CandyCounter()) { LevelSound.Miss(); ReturnHome(); }
     }
 
@@ -47,6 +48,7 @@ public abstract class JarItem : SlotItem
         }
         SetOrder(InJarOrder);
         transform.TweenJump(place.Position, jar.JumpHeight, 1, jar.JumpTime);
+        LevelFeedback.RightDrop(transform, delay: jar.JumpTime);
         isFree = false;
         hasPlaced = true;
         if (circleCollider is not null) circleCollider.enabled = false;

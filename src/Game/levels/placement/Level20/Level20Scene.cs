@@ -34,6 +34,7 @@ public static class Level20Scene
         b.Decor("Shop", "backdrop.svg", CameraSize * 2 * 9 / 16 + 0.1f, Vector2.Zero, height: CameraSize * 2 + 0.1f);
         var jar = b.Decor("Jar", "jar_back.svg", 6.2f, JarCentre, order: 1, height: 5.6f, layer: "Back");
         jar.gameObject.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(5.8f, 5.2f); c.IsTrigger = true; });
+        jar.gameObject.AddComponent<PlayTarget>();
         b.Decor("JarGlass", "jar_front.svg", 6.2f, JarCentre, order: 3, height: 5.6f, layer: "Default");
 
         var columns = new[] { level.posB, level.posY, level.posR };

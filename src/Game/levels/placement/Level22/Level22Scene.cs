@@ -30,6 +30,7 @@ public static class Level22Scene
         b.Decor("Kitchen", "backdrop.svg", CameraSize * 2 * 9 / 16 + 0.1f, Vector2.Zero, height: CameraSize * 2 + 0.1f);
         var jar = b.Decor("Jar", "jar_back.svg", 4.8f, JarCentre, order: 1, height: 5.6f, layer: "Back");
         jar.gameObject.AddComponent<BoxCollider2D>(c => { c.Size = new Vector2(4.4f, 5.2f); c.IsTrigger = true; });
+        jar.gameObject.AddComponent<PlayTarget>();
         b.Decor("JarGlass", "jar_front.svg", 4.8f, JarCentre, order: 3, height: 5.6f, layer: "Default");
         b.Decor("Board", "board.svg", 7f, new Vector2(0, -3.85f), order: 2, height: 3f);
 

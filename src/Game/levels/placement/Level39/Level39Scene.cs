@@ -9,11 +9,16 @@ public static class Level39Scene
     private const float CrayonWidth = 0.75f;
 
     // Colour name and tint, in the box's order from left to right.
-    private static readonly (string Name, string Hex)[] Crayons =
+    // Each colour also has its own mark on the wrapper and on its place, so a player need not tell colours apart.
+    private static readonly (string Name, string Hex, string Mark)[] Crayons =
     {
-        ("Red", "#E8463C"), ("Orange", "#FF8C2A"), ("Yellow", "#FFD23F"), ("Green", "#55B84A"),
-        ("Teal", "#2FB3A0"), ("Blue", "#3F7FD8"), ("Purple", "#A77BD9"), ("Pink", "#FF6FAE"),
+        ("Red", "#E8463C", "heart"), ("Orange", "#FF8C2A", "triangle"), ("Yellow", "#FFD23F", "star"), ("Green", "#55B84A", "leaf"),
+        ("Teal", "#2FB3A0", "diamond"), ("Blue", "#3F7FD8", "drop"), ("Purple", "#A77BD9", "moon"), ("Pink", "#FF6FAE", "flower"),
     };
+
+    // The wrapper's middle, below the crayon's centre, and the size of its mark (world units).
+    private static readonly Vector2 MarkAt = new(0, -0.3f);
+    private const float MarkSize = 0.42f;
 
     // Where each crayon lies on the table (index into Crayons), two columns of four, lying on their sides.
     private static readonly int[] TableOrder = { 5, 2, 7, 0, 3, 6, 1, 4 };
@@ -43,17 +48,19 @@ public static class Level39Scene
         var inBox = new SlotSceneBuilder(crayons.transform, level, "levels/level39");
         for (int i = 0; i < Crayons.Length; i++)
         {
-            var (name, hex) = Crayons[i];
+            var (name, hex, mark) = Crayons[i];
             var shade = Color.FromHex(hex);
-            inBox.Slot<Level39CheckSpace>("Crayon" + name, "crayon.svg", CrayonWidth, new Vector2(-3.15f + 0.9f * i, -1.3f),
-                new Vector2(0.5f, 1.2f), tint: shade.WithAlpha(0.45f));
+            var place = inBox.Slot<Level39CheckSpace>("Crayon" + name, "crayon.svg", CrayonWidth, new Vector2(-3.15f + 0.9f * i, -1.3f),
+                new Vector2(0.5f, 1.2f), tint: shade);
+            SlotSceneBuilder.Mark(place, mark, MarkSize, MarkAt, Color.Lerp(shade, Color.Black, 0.3f).WithAlpha(0.9f));
         }
         for (int i = 0; i < TableOrder.Length; i++)
         {
-            var (name, hex) = Crayons[TableOrder[i]];
+            var (name, hex, mark) = Crayons[TableOrder[i]];
             var at = new Vector2(i < 4 ? -2.3f : 2.3f, 3.2f + 0.9f * (i % 4));
             var crayon = inBox.Item<Level39DragDrop>("Crayon" + name, "crayon.svg", CrayonWidth, at, Leans[i]);
             crayon.Picture!.Color = Color.FromHex(hex);
+            SlotSceneBuilder.Mark(crayon, mark, MarkSize, MarkAt);
         }
         level.backColorBox = back;
         level.dragObj = crayons;

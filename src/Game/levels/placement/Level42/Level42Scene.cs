@@ -37,8 +37,7 @@ public static class Level42Scene
         b.Decor("Kitchen", "background.svg", 10.7f, Vector2.Zero);
         b.Decor("Tray", "tray.svg", 9.8f, new Vector2(0, 2.6f), order: 1);
         foreach (var p in Pieces)
-            b.Slot<Level42CheckSpace>(p.Name, p.File, p.Width, p.Tray, new Vector2(0.9f, 0.5f), order: p.Order,
-                tint: SlotSceneBuilder.ShadowTint);
+            b.Slot<Level42CheckSpace>(p.Name, p.File, p.Width, p.Tray, new Vector2(0.9f, 0.5f), order: p.Order);
         var items = new Dictionary<string, Level42DragDrop>();
         foreach (var p in Pieces)
             items[p.Name] = b.Item<Level42DragDrop>(p.Name, p.File, p.Width, p.Table, p.Lean);

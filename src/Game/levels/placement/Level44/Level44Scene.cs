@@ -34,8 +34,7 @@ public static class Level44Scene
         b.Decor("Jetty", "background.svg", 10.7f, Vector2.Zero);
         b.Decor("TackleBox", "tacklebox.svg", 9.6f, new Vector2(0, 3.0f), order: 1);
         foreach (var g in Gear)
-            b.Slot<Level44CheckSpace>(g.Name, g.File, g.Width, g.Box, new Vector2(0.8f, 0.6f), order: g.Order,
-                tint: SlotSceneBuilder.ShadowTint);
+            b.Slot<Level44CheckSpace>(g.Name, g.File, g.Width, g.Box, new Vector2(0.8f, 0.6f), order: g.Order);
         var items = new Dictionary<string, Level44DragDrop>();
         // A refused or dropped piece slides home, so nothing is left lying over the box.
         foreach (var g in Gear)

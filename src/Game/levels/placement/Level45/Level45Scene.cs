@@ -16,7 +16,7 @@ public static class Level45Scene
         ("Teddy", "teddy.svg", 1.8f, 2.05f, 0f, UpperFloor, new(0.2f, -6.1f), -12f, Wakes.Wiggle),
         ("Duck", "duck.svg", 2.0f, 1.74f, 2.9f, UpperFloor, new(-3.2f, -3.0f), 8f, Wakes.Wiggle),
         ("JackBox", "jackbox.svg", 1.8f, 1.64f, -2.9f, LowerFloor, new(0f, -3.2f), -7f, Wakes.Jack),
-        ("Train", "train.svg", 2.6f, 1.86f, 0f, LowerFloor, new(3.0f, -5.0f), 6f, Wakes.Steam),
+        ("Train", "train.svg", 2.6f, 1.86f, 0f, LowerFloor, new(3.0f, -4.75f), 6f, Wakes.Steam),
         ("Top", "top.svg", 1.5f, 1.65f, 2.9f, LowerFloor, new(-3.0f, -5.0f), 14f, Wakes.Wiggle),
     };
 
@@ -37,7 +37,7 @@ public static class Level45Scene
         b.Decor("ToyShelf", "shelf.svg", 9.4f, new Vector2(0, 2.6f), order: 1);
         foreach (var t in Toys)
             b.Slot<Level45CheckSpace>(t.Name, t.File, t.Width, new Vector2(t.X, t.Floor + t.Height / 2f), new Vector2(0.9f, 0.8f),
-                order: 1, tint: SlotSceneBuilder.ShadowTint);
+                order: 1);
         foreach (var t in Toys)
         {
             var toy = b.Item<Level45DragDrop>(t.Name, t.File, t.Width, t.Rug, t.Lean, setup: i => i.isAnimate = true);

@@ -18,7 +18,7 @@ public static class Level46Scene
         ("Thermometer", "thermometer.svg", 3.3f, new(2.48f, 5.15f), 1, new(-0.6f, -1.95f), 6f),
         ("CreamTube", "creamtube.svg", 3.1f, new(2.48f, 3.9f), 1, new(0.1f, -5.55f), 7f),
         ("PlasterBox", "plasterbox.svg", 2.0f, new(-2.88f, 1.3f), 1, new(-3.75f, -2.7f), -8f),
-        ("Scissors", "scissors.svg", 1.4f, new(0.15f, 1.3f), 1, new(-3.9f, -5.05f), 72f),
+        ("Scissors", "scissors.svg", 1.4f, new(0.15f, 1.3f), 1, new(-3.3f, -4.55f), 72f),
         ("ColdPack", "coldpack.svg", 2.2f, new(3.03f, 1.3f), 1, new(3.6f, -2.55f), 10f),
     };
 
@@ -38,8 +38,7 @@ public static class Level46Scene
         b.Decor("ClinicTable", "background.svg", 10.7f, Vector2.Zero);
         b.Decor("FirstAidCase", "kit.svg", 9.8f, new Vector2(0, 2.9f), order: 1);
         foreach (var s in Supplies)
-            b.Slot<Level46CheckSpace>(s.Name, s.File, s.Width, s.Case, new Vector2(0.5f, 0.8f), order: s.Order,
-                tint: SlotSceneBuilder.ShadowTint);
+            b.Slot<Level46CheckSpace>(s.Name, s.File, s.Width, s.Case, new Vector2(0.5f, 0.8f), order: s.Order);
         var items = new Dictionary<string, Level46DragDrop>();
         foreach (var s in Supplies)
             items[s.Name] = b.Item<Level46DragDrop>(s.Name, s.File, s.Width, s.Table, s.Lean);

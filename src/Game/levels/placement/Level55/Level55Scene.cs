@@ -41,7 +41,7 @@ public static class Level55Scene
 
         var places = new Level55Place[Shapes.Length];
         for (int i = 0; i < Shapes.Length; i++)
-            places[i] = b.Slot<Level55Place>(Shapes[i], $"hole_{Shapes[i].ToLowerInvariant()}.svg", PieceSize, Holes[i],
+            places[i] = b.Slot<Level55Place>(Shapes[i], $"{Shapes[i].ToLowerInvariant()}.svg", PieceSize, Holes[i],
                 catchSize: new Vector2(0.9f, 0.9f), order: 2, height: PieceSize);
 
         foreach (var (shape, at, lean) in Rug)

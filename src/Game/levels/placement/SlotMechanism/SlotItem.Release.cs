@@ -12,6 +12,7 @@ public abstract partial class SlotItem
         // A release only follows a press that was accepted: a press ignored behind a panel never scans.
         if (!isDragging || !Playable) return;
         isDragging = false;
+        LevelFeedback.Drop(transform);
         _refused = _placed = false;
         int found = 0;
         Array.Clear(_overlaps);
@@ -22,7 +23,11 @@ public abstract partial class SlotItem
         if (!_placed && _refused) LevelSound.Refuse();
         else if (!_placed && isFree) LevelSound.Miss();
         if (Settings.ReturnPosAfterRelease) ReturnPos();
+        if (isFree && !SlidesHome) PlayArea.BringIntoReach(transform, settleDegrees: MathF.Max(MathF.Abs(ZRotation.Z), 10f));
     }
+
+    /// <summary>Whether a release that placed nothing sends the item back to where it started.</summary>
+    private bool SlidesHome => moveBackOldPosition && Settings.ReturnTime is not null;
 
     private void ScanSlots(int found)
     {
@@ -51,6 +56,7 @@ public abstract partial class SlotItem
         {
             _refused = true;
             React(Settings.Refusal);
+            LevelFeedback.Refused(transform);
             return false;
         }
         if (exact)
@@ -97,6 +103,10 @@ public abstract partial class SlotItem
         if (s.ScaleToSlotOnPlace) transform.TweenScale(slot.transform.LocalScale, 0.2f).SetEase(Ease.Linear);
         if (s.SettleScaleOnPlace)
             transform.TweenScale(new Vector3(1f, 1f, transform.LocalScale.Z), 0.3f).SetEase(Ease.OutBack).SetDelay(0.2f);
+        // the bounce waits for the item to arrive, and for the placement's own scaling to end
+        var rest = s.SettleScaleOnPlace ? new Vector3(1f, 1f, transform.LocalScale.Z)
+            : s.ScaleToSlotOnPlace ? slot.transform.LocalScale : transform.LocalScale;
+        LevelFeedback.RightDrop(transform, rest, delay: s.SettleScaleOnPlace ? 0.5f : 0.2f);
         holder = slot;
         hasPlaced = true;
         if (s.StopsDragOnPlace) canDrag = false;

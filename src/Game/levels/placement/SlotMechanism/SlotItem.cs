@@ -80,10 +80,17 @@ public abstract partial class SlotItem : Component, IPlayInterruptible
         if (!isDragging) return;
         isDragging = false;
         isOutBoundry = false;
+        LevelFeedback.Drop(transform);
         transform.KillTweens();
         transform.TweenLocalMove(_pressPosition, 0.2f);
         transform.TweenRotate(_pressAngles, 0.2f);
-        if (_freedAtPress is { } slot && slot.isFree && !isFree) slot.isFree = false;
+        // back into the slot it was lifted out of, if nothing has taken that meanwhile
+        if (_freedAtPress is { } slot && slot.isFree)
+        {
+            slot.isFree = false;
+            isFree = false;
+            holder = slot;
+        }
         SetOrder(SlotSceneBuilder.RestingOrder);
     }
 
@@ -101,11 +108,20 @@ public abstract partial class SlotItem : Component, IPlayInterruptible
         SetOrder(s.HeldOrder);
         transform.KillTweens();
         transform.TweenRotate(Vector3.Zero, 0.2f);
-        _freedAtPress = holder;
-        if (holder is not null) holder.isFree = true;
+        // Lifting an item out of its slot frees that slot and the item: it is in no slot until it is put in one
+        // again. (A slot the item left earlier may hold another item by now; that one keeps it.)
+        _freedAtPress = null;
+        if (holder is not null && !isFree)
+        {
+            holder.isFree = true;
+            _freedAtPress = holder;
+            isFree = true;
+        }
+        holder = null;
         if (s.PressScale is float scale) ScaleTo(scale, s.PressScaleTime, s.PressScaleEase);
         if (s.Haptic != PressHaptic.None) Vibrate(s.Haptic == PressHaptic.PulseOrLog);
         if (s.PlaysPickSound && GameManager.Instance.isSound) PickSound?.Play();
+        LevelFeedback.Lift(transform);
     }
 
     protected internal override void OnMouseDrag()

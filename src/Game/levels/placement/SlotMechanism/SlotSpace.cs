@@ -6,7 +6,7 @@ namespace TidyTaps.Game.Levels.Placement;
 /// A slot: a marked place whose object name (and in row levels its tag) says which item belongs there.
 /// Its world rotation and local position are the pose a placed item takes; it shares its parent with the items.
 /// </summary>
-public abstract class SlotSpace : Component
+public abstract class SlotSpace : Component, IPlayTarget
 {
     public bool isFree = true;
 

@@ -12,7 +12,7 @@ public static class Level21Scene
 
     public static readonly LevelRecord Record = new(SceneName, "Knife Hit",
         "Tap to throw each knife into the spinning log, and never hit a knife already stuck in it.", shell => Build(shell, 7, 7))
-    { Time = 60, CameraSize = CameraSize, Background = Color.FromHex("#2E4057") };
+    { Time = 60, CameraSize = CameraSize, Background = Color.FromHex("#2E4057"), Gesture = HintGesture.TapAt(0.5f, 0.3f) };
 
     /// <summary>The level with another number of knife icons and knives to throw (tests).</summary>
     public static LevelRecord Variant(int icons, int maxKnives) => Record with { Build = shell => Build(shell, icons, maxKnives) };

@@ -3,7 +3,7 @@ using TidyTaps.Engine;
 namespace TidyTaps.Game.Levels.Puzzles;
 
 /// <summary>The target's spin: a random speed and direction for two seconds after every hit, then a steady turn.</summary>
-public sealed class WoodRotation : Component
+public sealed class WoodRotation : Component, IPlayTarget
 {
     /// <summary>Bounds of the seconds one full turn takes while the spin is random.</summary>
     public float minSpeed = 2f;

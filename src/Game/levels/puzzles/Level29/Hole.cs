@@ -7,7 +7,7 @@ namespace TidyTaps.Game.Levels.Puzzles;
 /// A fixed hole of the board. Each frame it looks at what covers it: a screwed hole pins every plank hole
 /// lying over it, an empty one frees them. It also lifts, seats, moves and removes its screw.
 /// </summary>
-public sealed class Hole : Component
+public sealed class Hole : Component, IPlayTarget
 {
     public const float LiftHeight = 0.4f;
     private const float SeatTime = 0.15f;

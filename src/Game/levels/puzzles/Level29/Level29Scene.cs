@@ -14,7 +14,7 @@ public static class Level29Scene
     public static readonly LevelRecord Record = new(SceneName, "Screw Loose",
         "Tap a screw to lift it, then tap an empty hole to move it there, until every plank drops into the box.",
         shell => Build(shell, BoardLayout.Standard, -1))
-    { CameraSize = CameraSize, Background = Color.FromHex("#7FB3C8") };
+    { CameraSize = CameraSize, Background = Color.FromHex("#7FB3C8"), Gesture = HintGesture.TapAt(0.36f, 0.62f) };
 
     /// <summary>The level with these boards (tests); <paramref name="levelIndex"/> outside them picks one at random.</summary>
     public static LevelRecord Variant(BoardLayout?[] boards, int levelIndex) => Record with { Build = shell => Build(shell, boards, levelIndex) };

@@ -3,7 +3,7 @@ using TidyTaps.Engine;
 namespace TidyTaps.Game.Levels.Puzzles;
 
 /// <summary>One bubble of the board: its hit circle, and the pressed-in picture shown once it has popped.</summary>
-public sealed class PopIt : Component
+public sealed class PopIt : Component, IPlayTarget
 {
     public const string PopItTag = "PopIt";
 

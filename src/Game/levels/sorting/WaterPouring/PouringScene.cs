@@ -64,6 +64,7 @@ public sealed class PouringScene
             c.Size = shape.Size;
             c.Offset = new Vector2(0, shape.Size.Y * (0.5f - shape.Pivot.Y));
         });
+        glass.AddComponent<PlayTarget>(); // a glass is held down to pour into it: the layout check keeps it in reach
         var top = new GameObject(name + "Top", glass.Transform).Transform;
         top.LocalPosition = new Vector3(0, shape.Rim, 0);
         var end = new GameObject(name + "End", glass.Transform).Transform;
