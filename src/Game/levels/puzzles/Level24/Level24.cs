@@ -4,7 +4,7 @@ namespace TidyTaps.Game.Levels.Puzzles;
 
 /// <summary>
 /// The bug-squashing controller: counts the squashed insects on the tally and wins when the last one the
-/// level asks for is squashed. A tap on the blanket that finds no bug leaves a little ring and a pat.
+/// level asks for is squashed. A tap that finds no bug leaves a little ring and a pat where it landed.
 /// </summary>
 public sealed class Level24 : LevelController
 {
@@ -30,6 +30,15 @@ public sealed class Level24 : LevelController
 
     protected internal override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
+    private int _squashFrame = -1;
+
+    // the bugs take their presses before this runs: a press that squashed none is a miss
+    protected internal override void Update()
+    {
+        if (!Input.PointerPressed || _squashFrame == Time.FrameCount || !LevelPlay.IsPlayable || EventSystem.IsPointerOverUi) return;
+        Missed(Input.WorldPointer);
+    }
+
     protected internal override void Start()
     {
         totalInsect = CatchTally.Goal(totalInsect, insects?.GameObject.GetComponentsInChildren<Level24insect>().Length ?? 0, "bug squash");
@@ -40,6 +49,7 @@ public sealed class Level24 : LevelController
     public void CounterUpdate()
     {
         if (LevelPlay.HasEnded) return;
+        _squashFrame = Time.FrameCount;
         insectCounter += 1;
         tally?.Show(insectCounter, totalInsect);
         if (insectCounter >= totalInsect) Win(WinPanelDelay);
@@ -47,7 +57,7 @@ public sealed class Level24 : LevelController
 
     public void PlayDeadSound() => LevelSound.PlayOnce(deadSound, deadSound?.Clip);
 
-    /// <summary>A tap on the blanket beside every bug.</summary>
+    /// <summary>A tap beside every bug.</summary>
     public void Missed(System.Numerics.Vector2 at)
     {
         LevelSound.PlayOnce(missSound, missSound?.Clip);

@@ -48,12 +48,10 @@ public static class Level24Scene
         var world = shell.World;
         Sprite Art(string file, float w, float? h = null) => Sprite.FromSvg(shell.Art(file), w, h);
 
-        var grass = Ground(world, "Grass", Art("grass.svg", GroundSize.X, GroundSize.Y));
+        Ground(world, "Grass", Art("grass.svg", GroundSize.X, GroundSize.Y));
         var blanket = new GameObject("Blanket", world);
         blanket.Transform.Position = new Vector3(0f, 0.3f, 0f);
         blanket.AddComponent<SpriteRenderer>(s => { s.Sprite = Art("blanket.svg", 8.6f, 13.8f); s.SortingLayerName = "Background"; s.SortingOrder = 1; });
-        // every tap that finds no bug lands here
-        grass.AddComponent<BoxCollider2D>(c => { c.Size = GroundSize; c.IsTrigger = true; });
         Decor(world, "Plate", Art("plate.svg", 3.0f), new Vector2(-1.1f, 2.3f), -6f);
         Decor(world, "Watermelon", Art("melon.svg", 2.6f), new Vector2(1.6f, -1.7f), 12f);
         Decor(world, "Cupcake", Art("cupcake.svg", 1.6f), new Vector2(-1.9f, -3.5f), -4f);
@@ -77,7 +75,6 @@ public static class Level24Scene
             l.insects = insects;
             l.tapRing = ringLook;
         });
-        grass.AddComponent<Level24Blanket>(b => b.levelManager = level);
 
         var goo = Art("goo.svg", 0.3f);
         var looks = new Dictionary<string, (Sprite[] Walk, Sprite Dead)>();
