@@ -132,6 +132,79 @@ public class MaskBehaviourTests
     }
 
     [Fact]
+    public void AMaskIsNotRubbedBehindAPanelNorAfterTheLevelHasEnded()
+    {
+        var f = new MaskFixture(brush: 20);
+        var state = GameManager.Instance;
+        state.isUIPanelOn = true;
+        f.Host.Drag(MaskFixture.WorldOf(new Vector2(20, 50)), MaskFixture.WorldOf(new Vector2(180, 50)));
+        state.isUIPanelOn = false;
+        state.IsLevelCompleted = true;
+        f.Host.Drag(MaskFixture.WorldOf(new Vector2(20, 30)), MaskFixture.WorldOf(new Vector2(180, 30)));
+        Assert.Equal(0, f.ErasedTexels());
+        state.IsLevelCompleted = false;
+        f.Host.Tap(MaskFixture.WorldOf(new Vector2(100, 50)));
+        Assert.Equal(400, f.ErasedTexels());
+    }
+
+    [Fact]
+    public void AWhenBelowCallComesOnceAtTheFirstMeasurementUnderItsLevelAfterItWasAsked()
+    {
+        var f = new MaskFixture(brush: 20, mode: ScratchMode.Restore);
+        int calls = 0;
+        f.Card.ClearInstantly(); // measured at 0 before anyone asked
+        f.Host.Frame();
+        f.Progress.WhenBelow(0.07f, () => calls++);
+        f.Card.FillInstantly();
+        f.Host.Frame();
+        Assert.Equal(0, calls); // 1.0 is not below
+        f.Buffer.Fill(18); // 7.06 % left erased: not below 7 % either
+        f.Card.ScratchHole(new Vector2(-100, -100)); // a change to measure, off the picture
+        f.Host.Frame();
+        Assert.Equal(0, calls);
+        f.Card.ClearInstantly();
+        f.Host.Frames(2);
+        f.Card.FillInstantly();
+        f.Host.Frame();
+        f.Card.ClearInstantly();
+        f.Host.Frame();
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void ABarBrushPaintsABandWiderThanItIsTall()
+    {
+        var bar = BrushShape.Bar(40, 10, 0.5f);
+        Assert.Equal(255, bar.Alpha[5 * 40 + 20]); // solid in the middle
+        Assert.True(bar.Alpha[0] < 60 && bar.Alpha[5 * 40] < 60 && bar.Alpha[20] < 60, "a bar with hard edges");
+        var f = new MaskFixture(brush: 4);
+        f.Manager.SetEraseTexture(bar);
+        f.Host.Tap(MaskFixture.WorldOf(new Vector2(100, 50)));
+        Assert.True(f.Buffer.ValueAt(118, 50) > 0 && f.Buffer.ValueAt(100, 54) > 0, "the band is 40 x 10");
+        Assert.Equal(0, f.Buffer.ValueAt(100, 58));
+        Assert.Equal(0, f.Buffer.ValueAt(122, 50));
+    }
+
+    [Fact]
+    public void AStrokeCutShortByTheInputGoingOffStampsNoMore()
+    {
+        var f = new MaskFixture(brush: 20, mode: ScratchMode.Restore);
+        f.Card.FillInstantly();
+        f.Host.Press(MaskFixture.WorldOf(new Vector2(50, 50)));
+        f.Host.Move(MaskFixture.WorldOf(new Vector2(60, 50)));
+        f.Card.InputEnabled = false; // the tool's turn ends mid-stroke
+        f.Host.Frames(2);
+        f.Card.Mode = ScratchMode.Erase; // the next turn uses the mask the other way
+        f.Card.ClearInstantly();
+        f.Host.Frames(3);
+        Assert.Equal(0, f.ErasedTexels());
+        f.Host.Release();
+        f.Card.InputEnabled = true;
+        f.Host.Frames(2);
+        Assert.Equal(0, f.ErasedTexels());
+    }
+
+    [Fact]
     public void AHiddenMaskKeepsItsContentsAndDoesNothing()
     {
         var f = new MaskFixture(brush: 20);

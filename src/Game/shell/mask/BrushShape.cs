@@ -53,6 +53,23 @@ public sealed class BrushShape
         return new BrushShape(size, size, a);
     }
 
+    /// <summary>
+    /// A bar-shaped brush (a paint roller's band): solid in the middle, its ends and long edges fading out over the
+    /// outer <paramref name="feather"/> fraction of the shorter side.
+    /// </summary>
+    public static BrushShape Bar(int width, int height, float feather = 0.3f)
+    {
+        var a = new byte[width * height];
+        float edge = Math.Max(1f, Math.Min(width, height) * 0.5f * Math.Clamp(feather, 0f, 1f));
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float d = MathF.Min(MathF.Min(x + 0.5f, width - x - 0.5f), MathF.Min(y + 0.5f, height - y - 0.5f));
+                a[y * width + x] = (byte)MathF.Round(Math.Clamp(d / edge, 0f, 1f) * 255f);
+            }
+        return new BrushShape(width, height, a);
+    }
+
     /// <summary>A brush that is fully solid over its whole rectangle.</summary>
     public static BrushShape Square(int size)
     {

@@ -16,6 +16,8 @@ public sealed class EraseProgress : Component
     private int _seenChanges;
     private int _writes;
     private bool _started;
+    private float _belowLevel;
+    private Action? _whenBelow;
 
     public event Action<float>? OnProgress;
     public event Action<float>? OnCompleted;
@@ -30,6 +32,17 @@ public sealed class EraseProgress : Component
     public float GetProgress() => _currentProgress;
 
     public void ResetProgress() => isCompleted = false;
+
+    /// <summary>
+    /// Calls <paramref name="action"/> once, at the first measurement from now on that finds less than
+    /// <paramref name="level"/> erased (a painting level that is done once enough is painted in). Asking again
+    /// replaces the earlier call; measurements made before the call never trigger it.
+    /// </summary>
+    public void WhenBelow(float level, Action action)
+    {
+        _belowLevel = level;
+        _whenBelow = action;
+    }
 
     protected internal override void Start() => Begin();
 
@@ -63,6 +76,11 @@ public sealed class EraseProgress : Component
         int writes = _writes;
 
         OnProgress?.Invoke(_currentProgress);
+        if (_whenBelow is { } below && _currentProgress < _belowLevel)
+        {
+            _whenBelow = null; // once: the action may well fill or clear this mask
+            below();
+        }
         var completed = OnCompleted;
         if (completed is not null && _currentProgress == (scratchMode == ScratchMode.Erase ? 1f : 0f))
         {

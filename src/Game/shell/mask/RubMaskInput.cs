@@ -45,7 +45,13 @@ public sealed class RubMaskInput
 
     public void Update()
     {
-        if (!rubMask.InputEnabled) return;
+        if (!rubMask.InputEnabled || !LevelPlay.IsPlayable)
+        {
+            // nothing is rubbed behind a panel or after the level's end; and a stroke under way when the input went
+            // off ends there: it must not go on stamping its last point
+            Array.Clear(isScratching);
+            return;
+        }
         if (TouchSupported && Input.TouchCount > 0 && !isWebgl) UpdateTouches();
         else UpdateMouse();
     }

@@ -99,6 +99,16 @@ public class Level50Tests
     }
 
     [Fact]
+    public void TheMasksShowTheirStartStateFromTheFirstFrameNotAFlashOfSudsFirst()
+    {
+        StartLevel(settle: 0f); // one frame in, before the arming wait is over
+        var masks = Level.Steps.Cast<MaskStep>().ToArray();
+        Assert.All(masks.Where(s => !s.Erasing), s => Assert.Equal(1f, s.Mask.Card!.Buffer!.Progress));
+        Assert.All(masks.Where(s => s.HiddenUntilStart), s => Assert.False(s.Mask.gameObject.ActiveSelf, $"{s.Name}'s mask shows before its turn"));
+        Assert.All(masks, s => Assert.False(s.IsArmed)); // judged only from the end of the wait
+    }
+
+    [Fact]
     public void ALaterToolIsRefusedWithTheWrongBubbleAndStaysPut()
     {
         var run = StartLevel();

@@ -36,6 +36,12 @@ public class CleaningToolDrag : Component, IPlayInterruptible
     /// <summary>The tool goes back to where it was picked up rather than to where it stood at the start (a tool brought in by the level).</summary>
     public bool ReturnsToPressPosition;
 
+    /// <summary>Seconds the tool takes to go home when it is let go.</summary>
+    public float ReturnSeconds = 0.5f;
+
+    /// <summary>How fast a held tool closes on the finger (the k of <see cref="DragFollow.Follow"/>); 0 keeps it under the finger.</summary>
+    public float FollowSharpness;
+
     protected MultiStepLevel? Level => level is not null && Alive(level) ? level : MultiStepLevel.Current;
 
     private SpriteRenderer? Sprite => GetComponent<SpriteRenderer>();
@@ -87,7 +93,8 @@ public class CleaningToolDrag : Component, IPlayInterruptible
     protected internal override void OnMouseDrag()
     {
         if (!isDragging || !LevelPlay.IsPlayable) return;
-        DragFollow.Snap(transform, offset);
+        if (FollowSharpness > 0f) DragFollow.Follow(transform, offset, FollowSharpness);
+        else DragFollow.Snap(transform, offset);
     }
 
     protected internal override void OnMouseUp()
@@ -111,8 +118,8 @@ public class CleaningToolDrag : Component, IPlayInterruptible
 
     public void ReturnPos()
     {
-        transform.TweenLocalMove(initialPosition, 0.5f);
-        transform.TweenLocalRotate(ZRotation, 0.5f);
+        transform.TweenLocalMove(initialPosition, ReturnSeconds);
+        transform.TweenLocalRotate(ZRotation, ReturnSeconds);
     }
 
     /// <summary>Stops the tool's water or spray, if it has any.</summary>

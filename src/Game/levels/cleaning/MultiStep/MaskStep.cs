@@ -46,6 +46,19 @@ public sealed class MaskStep : LevelStep
     /// <summary>Passes only strictly beyond the threshold (exactly at it is not enough).</summary>
     public bool Strict { get; private set; }
 
+    /// <summary>
+    /// The step works on a mask an earlier step has left (foam sprayed on, then scrubbed off): arming gives the
+    /// mask no start state of its own, and the step's start puts the mask in its own mode.
+    /// </summary>
+    public bool TakesMaskAsLeft { get; private set; }
+
+    /// <summary>The step takes its mask as the step before left it (see <see cref="TakesMaskAsLeft"/>).</summary>
+    public MaskStep ContinuesMask()
+    {
+        TakesMaskAsLeft = true;
+        return this;
+    }
+
     /// <summary>The step is judged when its tool is let go, and only strictly beyond its threshold when asked.</summary>
     public MaskStep AtRelease(bool strictlyBeyond = false)
     {
@@ -74,23 +87,36 @@ public sealed class MaskStep : LevelStep
 
     internal override IEnumerator Arm()
     {
+        // The start state shows from the first frame (a painting mask would otherwise flash fully painted, and a
+        // mask hidden until its step would flash too); it is set again, and judged from, after the arming delay.
+        SetStartState();
         yield return new WaitForSeconds(ArmDelay);
-        if (Mask.Card is not { } card || Progress is not { } progress)
+        if (Mask.Card is null || Progress is not { } progress)
         {
             Log.Error($"step '{Name}' has no mask card or progress reporter; it cannot be finished");
             yield break;
         }
-        if (Erasing) card.ClearInstantly();
-        else card.FillInstantly();
-        if (HiddenUntilStart && !IsStarted) Mask.gameObject.SetActive(false);
+        SetStartState();
         _handler = Judge;
         progress.OnProgress += _handler;
+    }
+
+    private void SetStartState()
+    {
+        if (Mask.Card is not { } card) return;
+        if (!TakesMaskAsLeft)
+        {
+            if (Erasing) card.ClearInstantly();
+            else card.FillInstantly();
+        }
+        if (HiddenUntilStart && !IsStarted) Mask.gameObject.SetActive(false);
     }
 
     internal override void Begin()
     {
         base.Begin();
         Mask.gameObject.SetActive(true);
+        if (TakesMaskAsLeft && Mask.Card is { } card) card.Mode = Erasing ? ScratchMode.Erase : ScratchMode.Restore;
         // rubbed past its threshold before it was its turn (a shared tool): judge what is there now
         if (!JudgedAtRelease && IsArmed && Mask.Card?.Buffer is { } buffer && Passes(buffer.Progress)) Judge(buffer.Progress);
     }

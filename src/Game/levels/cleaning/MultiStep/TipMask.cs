@@ -15,12 +15,15 @@ public static class TipMask
     /// <param name="pixelsPerUnit">The picture's own pixels per world unit, for a picture not drawn at <see cref="PixelsPerUnit"/>.</param>
     public static RubMaskManager Create(Transform parent, string name, Sprite surface, Vector3 at, int order, ScratchMode mode,
                                         float brushUnits, MaskShape shape, GameObject? tip, float pixelsPerUnit = PixelsPerUnit)
+        => Create(parent, name, surface, at, order, mode, BrushShape.Round(48, 0.4f), new Vector2(brushUnits, brushUnits), shape, tip, pixelsPerUnit);
+
+    /// <summary>The same with a brush of another shape (a roller's band), <paramref name="brushUnits"/> across and high.</summary>
+    public static RubMaskManager Create(Transform parent, string name, Sprite surface, Vector3 at, int order, ScratchMode mode,
+                                        BrushShape brush, Vector2 brushUnits, MaskShape shape, GameObject? tip, float pixelsPerUnit = PixelsPerUnit)
     {
-        var brush = BrushShape.Round(48, 0.4f);
-        float scale = brushUnits * pixelsPerUnit / brush.Width;
         var manager = RubMaskManager.Create(parent, name, surface, brush, mode, m =>
         {
-            m.EraseTextureScale = new Vector2(scale, scale);
+            m.EraseTextureScale = brushUnits * pixelsPerUnit / new Vector2(brush.Width, brush.Height);
             m.ScratchSurfaceSpriteHasAlpha = true;
             m.ScratchSurfaceAlphaShape = shape;
             m.MaskProgressCutOffValue = 0.5f;
