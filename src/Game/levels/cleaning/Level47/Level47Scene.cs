@@ -93,7 +93,7 @@ public static class Level47Scene
         level.dryerDrag = scene.Tool<Level47Drag>(rack, new ToolLook("HairDryer", Shared + "hair_dryer.svg", 2f, new Vector2(2.5f, -1.3f), -90f, "Dryer", new Vector2(0.9f, 0.28f))
         {
             TipRadius = 0.4f,
-            HeldSound = "blow_dryer",
+            HeldSound = "hair_dryer",
             Spray = new ToolStream(Shared + "air.svg", new Vector2(1f, 0.28f), -90f, Color.White, 0.5f, 3f, Rate: 12f),
             SprayLife = 0.35f,
         });

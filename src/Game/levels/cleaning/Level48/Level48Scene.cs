@@ -80,7 +80,7 @@ public static class Level48Scene
         level.dryerDrag = scene.Tool<Level48Drag>(world, new ToolLook("HairDryer", Shared + "hair_dryer.svg", 1.9f, new Vector2(0f, -5.5f), -90f, "DryerTip", new Vector2(0.85f, 0.27f))
         {
             TipRadius = 0.4f,
-            HeldSound = "blow_dryer",
+            HeldSound = "hair_dryer",
             Spray = new ToolStream(Shared + "air.svg", new Vector2(0.95f, 0.27f), -90f, Color.White, 0.5f, 3f, Rate: 12f),
             SprayLife = 0.35f,
         });
